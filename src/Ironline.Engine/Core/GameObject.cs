@@ -1,0 +1,191 @@
+namespace Ironline.Engine;
+
+/// <summary>A named node of the scene tree carrying a transform and components.</summary>
+public sealed class GameObject : EngineObject
+{
+    private string _name;
+    private bool _activeSelf = true;
+    internal bool activeInHierarchyFlag;
+    internal readonly List<Component> components = new(4);
+
+    /// <summary>Physics layer of the object (0..31).</summary>
+    public int layer;
+
+    public string tag = "Untagged";
+
+    /// <summary>Creates an empty object at the root of the scene being built or played.</summary>
+    public GameObject(string name = "GameObject") : this(name, GameRuntime.Current.CreationScene, (Type[]?)null)
+    {
+    }
+
+    /// <summary>Creates an object whose transform is of the given kind (for example a rect transform).</summary>
+    public GameObject(string name, params Type[] components) : this(name, GameRuntime.Current.CreationScene, components)
+    {
+    }
+
+    internal GameObject(string name, Scene scene, Type[]? componentTypes)
+        : this(name, scene, TransformTypeOf(componentTypes), null, true)
+    {
+        if (componentTypes is not null)
+            foreach (var t in componentTypes)
+                if (!typeof(Transform).IsAssignableFrom(t)) AddComponent(t);
+    }
+
+    /// <summary>Creates an object directly under a parent (or at the root), with its own flag as given.</summary>
+    internal GameObject(string name, Scene scene, Type transformType, Transform? parent, bool activeSelf)
+    {
+        _name = name;
+        this.scene = scene;
+        _activeSelf = activeSelf;
+        transform = (Transform)Activator.CreateInstance(transformType)!;
+        transform.Attach(this);
+        components.Add(transform);
+        if (parent is null)
+        {
+            activeInHierarchyFlag = activeSelf;
+            scene.AddRoot(this);
+        }
+        else
+        {
+            activeInHierarchyFlag = activeSelf && parent.gameObject.activeInHierarchyFlag;
+            transform.AttachToParentUnchecked(parent);
+        }
+    }
+
+    private static Type TransformTypeOf(Type[]? componentTypes)
+    {
+        Type transformType = typeof(Transform);
+        if (componentTypes is not null)
+            foreach (var t in componentTypes)
+                if (typeof(Transform).IsAssignableFrom(t)) transformType = t;
+        return transformType;
+    }
+
+    /// <summary>Adds a component without running any lifecycle step (the object is not live yet).</summary>
+    internal Component AddComponentSilently(Type type)
+    {
+        var c = (Component)Activator.CreateInstance(type)!;
+        c.Attach(this);
+        components.Add(c);
+        return c;
+    }
+
+    public override string name
+    {
+        get => _name;
+        set => _name = value;
+    }
+
+    public Transform transform { get; }
+
+    /// <summary>The scene the object belongs to.</summary>
+    public Scene scene { get; internal set; }
+
+    /// <summary>The object's own activation flag.</summary>
+    public bool activeSelf => _activeSelf;
+
+    /// <summary>True when the object and all its ancestors are active.</summary>
+    public bool activeInHierarchy => activeInHierarchyFlag && !destroyed;
+
+    /// <summary>Turns the object on or off; the lifecycle steps of the whole subtree run before this returns.</summary>
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || destroyed) return;
+        _activeSelf = value;
+        var parent = transform.parent;
+        bool now = value && (parent is null || parent.gameObject.activeInHierarchyFlag);
+        if (now != activeInHierarchyFlag) Lifecycle.SetHierarchyActive(this, now);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
+        if (typeof(Transform).IsAssignableFrom(type))
+            throw new ArgumentException("A scene object has exactly one transform.", nameof(type));
+        var c = (Component)Activator.CreateInstance(type)!;
+        c.Attach(this);
+        components.Add(c);
+        if (c is Behaviour b) Lifecycle.OnComponentAdded(b);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.destroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in components)
+            if (type.IsInstanceOfType(c) && !c.destroyed) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && !c.destroyed) list.Add(t);
+        return list;
+    }
+
+    /// <summary>First component of type T on this object or its descendants, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = children[i].gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type T on this object and its descendants, depth first.</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    internal void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        foreach (var c in components)
+            if (c is T t && !c.destroyed) into.Add(t);
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].gameObject.CollectInChildren(into, includeInactive);
+    }
+
+    /// <summary>First component of type T on this object or its ancestors.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var found = t.gameObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Finds a component by type among all live objects of the active scene.</summary>
+    public static GameObject? Find(string name) => GameRuntime.Current.ActiveScene.FindByName(name);
+
+    public override string ToString() => _name;
+}

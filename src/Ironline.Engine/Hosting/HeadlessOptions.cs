@@ -1,0 +1,29 @@
+namespace Ironline.Engine;
+
+/// <summary>Settings of a headless host; unset services get in-memory stand-ins.</summary>
+public sealed class HeadlessOptions
+{
+    public IReadOnlyList<SceneDefinition> Scenes { get; init; } = Array.Empty<SceneDefinition>();
+
+    public IProjectInstaller? ProjectInstaller { get; init; }
+
+    public Action<ResourceRegistry>? RegisterResources { get; init; }
+
+    public IPreferenceStore? Preferences { get; init; }
+
+    public IAnalyticsService? Analytics { get; init; }
+
+    public ILogSink? Log { get; init; }
+
+    public int? Seed { get; init; } = 1;
+
+    /// <summary>Fixed frame time in seconds.</summary>
+    public float DeltaTime { get; init; } = 1f / 60f;
+
+    /// <summary>Exceptions in game code fail the frame (default), instead of being logged.</summary>
+    public bool StrictErrors { get; init; } = true;
+
+    public int ScreenWidth { get; init; } = 540;
+
+    public int ScreenHeight { get; init; } = 960;
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Ironline.Engine;
+
+/// <summary>
+/// Pointer, touch and keys of the runtime running on this thread. On touch screens the first finger
+/// is the pointer: it holds button 0 and drives the "Mouse X" axis.
+/// </summary>
+public static class Input
+{
+    private static InputState State => GameRuntime.Current.Input;
+
+    public static Vector2 mousePosition => State.mousePosition;
+
+    public static bool GetMouseButton(int button) => State.GetMouseButton(button);
+
+    public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);
+
+    public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);
+
+    public static float GetAxis(string axisName) => State.GetAxis(axisName);
+
+    public static bool GetKey(KeyCode key) => State.GetKey(key);
+
+    public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
+
+    public static int touchCount => State.touches.Count;
+
+    public static Touch GetTouch(int index) => State.touches[index];
+}

@@ -1,0 +1,9 @@
+namespace Ironline.Engine;
+
+internal enum SceneState
+{
+    Loading,
+    Running,
+    Unloaded,
+    Templates,
+}
