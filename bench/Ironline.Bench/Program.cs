@@ -1,1 +1,19 @@
-﻿Console.WriteLine("Hello, World!");
+using Ironline.Bench;
+
+// Headless stress scenarios; each prints its own figures. Run: dotnet run -c Release --project bench/Ironline.Bench [scenario…]
+var scenarios = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+{
+    ["objects"] = ObjectsBench.Run,
+};
+
+var chosen = args.Length > 0 ? args : scenarios.Keys.ToArray();
+foreach (var name in chosen)
+{
+    if (!scenarios.TryGetValue(name, out var run))
+    {
+        Console.Error.WriteLine($"Unknown scenario '{name}'. Known: {string.Join(", ", scenarios.Keys)}.");
+        return 2;
+    }
+    run();
+}
+return 0;

@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace Ironline.Engine.Tests;
+
+public class CloneTests
+{
+    [Serializable]
+    public sealed class Tuning
+    {
+        public float speed = 1f;
+        public Transform? muzzle;
+    }
+
+    public sealed class Gun : Behaviour
+    {
+        public float damage = 1f;
+        [SerializeField] private int _ammo = 3;
+        public Transform? muzzle;
+        public Transform? target;
+        public List<Transform> parts = new();
+        public Tuning tuning = new();
+        public int runtimeShots;
+        public event Action? Fired;
+        public int Ammo => _ammo;
+        public bool HasListeners => Fired is not null;
+        public void SetAmmo(int v) => _ammo = v;
+        public static int awakeCount;
+        public float seenDamageInAwake;
+
+        protected override void Awake()
+        {
+            awakeCount++;
+            seenDamageInAwake = damage;
+        }
+    }
+
+    private static GameObject BuildTemplate(Transform outside)
+    {
+        using var scope = Resources.TemplateScope();
+        var root = new GameObject("tank");
+        var turret = new GameObject("turret");
+        turret.transform.SetParent(root.transform);
+        turret.transform.localPosition = new Vector3(0, 1, 0);
+        var gun = root.AddComponent<Gun>();
+        gun.damage = 7f;
+        gun.SetAmmo(9);
+        gun.muzzle = turret.transform;
+        gun.target = outside;
+        gun.parts.Add(turret.transform);
+        gun.tuning = new Tuning { speed = 4f, muzzle = turret.transform };
+        gun.runtimeShots = 5;
+        gun.Fired += () => { };
+        return root;
+    }
+
+    [Fact]
+    public void Copy_remaps_references_inside_the_hierarchy_and_keeps_the_others()
+    {
+        using var host = new HeadlessHost();
+        var player = new GameObject("player").transform;
+        var template = BuildTemplate(player);
+
+        var copy = EngineObject.Instantiate(template, new Vector3(5, 0, 2), Quaternion.Identity);
+        var gun = copy.GetComponent<Gun>()!;
+        var src = template.GetComponent<Gun>()!;
+
+        Assert.NotSame(src, gun);
+        Assert.Equal(7f, gun.damage);
+        Assert.Equal(9, gun.Ammo);
+        Assert.Same(copy.transform.GetChild(0), gun.muzzle);
+        Assert.Same(player, gun.target);
+        Assert.Same(copy.transform.GetChild(0), Assert.Single(gun.parts));
+        Assert.NotSame(src.tuning, gun.tuning);
+        Assert.Equal(4f, gun.tuning.speed);
+        Assert.Same(gun.muzzle, gun.tuning.muzzle);
+        Assert.Equal(5, gun.runtimeShots);
+        Assert.False(gun.HasListeners);
+        Assert.Equal(new Vector3(5, 1, 2), gun.muzzle!.position);
+    }
+
+    [Fact]
+    public void Designer_fields_are_in_place_before_awake_and_templates_stay_inert()
+    {
+        using var host = new HeadlessHost();
+        Gun.awakeCount = 0;
+        var template = BuildTemplate(new GameObject("p").transform);
+        Assert.Equal(0, Gun.awakeCount);
+
+        var copy = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+        Assert.Equal(1, Gun.awakeCount);
+        Assert.Equal(7f, copy.GetComponent<Gun>()!.seenDamageInAwake);
+        Assert.Null(EngineObject.FindObjectOfType<Gun>(includeInactive: true) is { } g && g.gameObject.scene.buildIndex < 0 ? g : null);
+    }
+
+    [Fact]
+    public void Copy_under_a_parent_lands_at_the_requested_world_pose()
+    {
+        using var host = new HeadlessHost();
+        var holder = new GameObject("holder");
+        holder.transform.position = new Vector3(10, 0, 0);
+        holder.transform.rotation = Rotation.Euler(0, 90, 0);
+        var template = BuildTemplate(holder.transform);
+        var rot = Rotation.Euler(0, 45, 0);
+
+        var copy = EngineObject.Instantiate(template, new Vector3(1, 2, 3), rot, holder.transform);
+
+        Assert.Same(holder.transform, copy.transform.parent);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), copy.transform.position) < 1e-4f);
+        Assert.True(Rotation.Angle(rot, copy.transform.rotation) < 0.01f);
+    }
+
+    [Fact]
+    public void Copying_a_component_returns_the_copy_of_that_component()
+    {
+        using var host = new HeadlessHost();
+        var template = BuildTemplate(new GameObject("p").transform);
+        var gun = EngineObject.Instantiate(template.GetComponent<Gun>()!, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(template, gun.gameObject);
+        Assert.Equal("tank", gun.name);
+    }
+
+    [Fact]
+    public void Inactive_template_gives_an_inactive_copy_without_awake()
+    {
+        using var host = new HeadlessHost();
+        Gun.awakeCount = 0;
+        var template = BuildTemplate(new GameObject("p").transform);
+        template.SetActive(false);
+        var copy = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        Assert.False(copy.activeSelf);
+        Assert.Equal(0, Gun.awakeCount);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Ironline.Engine.Tests;
+
+public class ContainerTests
+{
+    public sealed class Service { }
+
+    public sealed class Needy : Behaviour
+    {
+        public Service? seenInAwake;
+        private Service? _service;
+
+        [SerializeField] private int _hp = 10;
+        public int Hp => _hp;
+
+        public void Construct(Service service) => _service = service;
+
+        protected override void Awake() => seenInAwake = _service;
+    }
+
+    private sealed class Project : IProjectInstaller
+    {
+        public void InstallBindings(DiContainer container) => container.Bind<Service>();
+    }
+
+    [Fact]
+    public void Instantiate_through_the_container_injects_the_copy_before_awake()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { ProjectInstaller = new Project() });
+        GameObject template;
+        using (Resources.TemplateScope())
+        {
+            template = new GameObject("enemy");
+            var child = new GameObject("part");
+            child.transform.SetParent(template.transform);
+            child.AddComponent<Needy>();
+        }
+
+        var copy = host.Scene.Container!.Instantiate(template, Vector3.One, Quaternion.Identity);
+
+        var needy = copy.GetComponentInChildren<Needy>()!;
+        Assert.NotNull(needy.seenInAwake);
+        Assert.Same(host.Scene.Container.Resolve<Service>(), needy.seenInAwake);
+        Assert.Equal(10, needy.Hp);
+    }
+
+    [Fact]
+    public void Plain_instantiate_does_not_inject()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { ProjectInstaller = new Project() });
+        var live = new GameObject("n");
+        live.SetActive(false);
+        live.AddComponent<Needy>();
+        var copy = EngineObject.Instantiate(live, Vector3.Zero, Quaternion.Identity);
+        copy.SetActive(true);
+        Assert.Null(copy.GetComponent<Needy>()!.seenInAwake);
+    }
+
+    [Fact]
+    public void Resolving_an_unbound_type_names_it()
+    {
+        var c = new DiContainer();
+        var e = Assert.Throws<InvalidOperationException>(() => c.Resolve<Service>());
+        Assert.Contains(nameof(Service), e.Message);
+    }
+
+    [Fact]
+    public void Binding_twice_is_refused()
+    {
+        var c = new DiContainer();
+        c.Bind<Service>();
+        Assert.Throws<InvalidOperationException>(() => c.Bind<Service>());
+    }
+}
