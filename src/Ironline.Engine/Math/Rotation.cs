@@ -115,8 +115,8 @@ public static class Rotation
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegreesDelta)
     {
         float angle = Angle(from, to);
-        if (angle == 0f) return to;
-        return SlerpUnclamped(from, to, MathF.Min(1f, maxDegreesDelta / angle));
+        if (angle <= maxDegreesDelta) return to;
+        return SlerpUnclamped(from, to, maxDegreesDelta / angle);
     }
 
     public static Quaternion Inverse(Quaternion q) => Quaternion.Inverse(q);

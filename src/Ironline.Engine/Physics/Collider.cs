@@ -1,8 +1,90 @@
+using System.Numerics;
+
 namespace Ironline.Engine;
 
-/// <summary>Base of the colliders; the physics world tracks live colliders.</summary>
+/// <summary>
+/// Base of the colliders. A live collider (enabled, on an active object) takes part in the physics world
+/// of its scene: it blocks bodies (unless it is a trigger), raises trigger enters and is found by the
+/// queries of <see cref="Physics"/>. Dimensions are scaled by the transform's world scale. A collider
+/// belongs to the nearest enabled <see cref="Rigidbody"/> on its object or an ancestor, if any; without
+/// one it is static (it may still be moved by writing its transform).
+/// </summary>
 public abstract class Collider : Behaviour
 {
-    /// <summary>A trigger reports overlaps and never blocks.</summary>
+    /// <summary>A trigger reports overlaps and never blocks. May be changed at run time.</summary>
     public bool isTrigger;
+
+    /// <summary>Surface response; null uses the world's default material.</summary>
+    public PhysicsMaterial? sharedMaterial;
+
+    internal PhysicsWorld? world;
+    internal int id = -1;
+    internal int slot = -1;
+    internal WorldShape shape;
+    internal WorldShape stepShape;
+    internal int shapeVersion;
+    internal bool fresh;
+    internal bool stepTrigger;
+    internal Rigidbody? body;
+    internal Rigidbody? stepBody;
+    internal int bodyEpoch = -1;
+    internal int cellX0, cellY0, cellZ0, cellX1, cellY1, cellZ1;
+    internal bool inGrid;
+    internal bool oversized;
+    internal int stamp;
+    internal List<Collider>? partners;
+
+    /// <summary>The body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody? attachedRigidbody
+    {
+        get
+        {
+            if (world is null) return FindBody();
+            world.RefreshBody(this);
+            return body;
+        }
+    }
+
+    /// <summary>The world-space box around the collider as it stands now.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            var s = ComputeShape();
+            return Bounds.FromMinMax(s.Min, s.Max);
+        }
+    }
+
+    /// <summary>The point of the collider nearest to <paramref name="position"/> (the position itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 position)
+    {
+        var s = ComputeShape();
+        var core = ShapeMath.ClosestOnCore(s, position);
+        var offset = position - core;
+        float d = offset.Length();
+        return d <= s.Radius ? position : core + offset / d * s.Radius;
+    }
+
+    /// <summary>The world shape from the transform and the collider's own dimensions.</summary>
+    internal abstract WorldShape ComputeShape();
+
+    internal Rigidbody? FindBody()
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.world is not null) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>True while the collider takes part: registered, and neither it nor its object is going away.</summary>
+    internal bool Participates => world is not null && !IsGone && !gameObject.IsGone;
+
+    protected sealed override void OnEnable() => gameObject.scene.GetSystem<PhysicsWorld>().Register(this);
+
+    protected sealed override void OnDisable() => world?.Unregister(this);
+
+    /// <summary>The largest absolute component of the world scale (what a radius grows by).</summary>
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

@@ -21,29 +21,6 @@ public static class DataFolder
         Resolve(commandLineDir, Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify));
 
-    /// <summary>The value of <c>--data-dir DIR</c> or <c>--data-dir=DIR</c> in <paramref name="args"/>, or null.</summary>
-    /// <exception cref="ArgumentException">The option is given without a folder.</exception>
-    public static string? FindCommandLineDir(IReadOnlyList<string> args)
-    {
-        string? found = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            string arg = args[i];
-            if (arg == CommandLineOption)
-            {
-                if (i + 1 >= args.Count || args[i + 1].Length == 0)
-                    throw new ArgumentException($"{CommandLineOption} needs a folder after it.", nameof(args));
-                found = args[++i];
-            }
-            else if (arg.StartsWith(CommandLineOption + "=", StringComparison.Ordinal))
-            {
-                found = arg[(CommandLineOption.Length + 1)..];
-                if (found.Length == 0) throw new ArgumentException($"{CommandLineOption}= needs a folder.", nameof(args));
-            }
-        }
-        return found;
-    }
-
     internal static string Resolve(string? commandLineDir, Func<string, string?> getEnvironment, string? localAppData)
     {
         string path, source;

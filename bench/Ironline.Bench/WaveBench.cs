@@ -1,0 +1,79 @@
+using System.Numerics;
+using Ironline.Engine;
+using Ironline.Game;
+
+namespace Ironline.Bench;
+
+/// <summary>
+/// The game's spine under load: loading the largest level scene (build, inject, activate), then a wave of
+/// 300 enemies walking round the obstacles to their lines, first as new instances, then reused from warm pools.
+/// </summary>
+public static class WaveBench
+{
+    private const int Enemies = 300;
+    private const int Loads = 20;
+
+    public static void Run()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var host = new HeadlessHost(IronlineGame.Headless(prefs, new NullAnalyticsService()));
+        int largest = LargestLevelScene(host, prefs);
+
+        var (ms, bytes) = FrameMeter.Measure(Loads, () =>
+        {
+            SceneManager.LoadScene(largest);
+            host.Step();
+        });
+        FrameMeter.Print("wave", $"load '{host.Scene.name}' (frame + load)", ms, bytes);
+
+        var factory = (EnemyFactory)host.Scene.Container!.Resolve<IEnemyFactory>();
+        var handler = host.Scene.Container.Resolve<EnemySpawnHandler>();
+        var areas = EngineObject.FindObjectsOfType<SpawnPoint>();
+
+        (ms, bytes) = FrameMeter.Measure(1, () =>
+        {
+            SpawnWave(factory, areas);
+            host.Step();
+        });
+        FrameMeter.Print("wave", $"spawn {Enemies} new enemies (1 frame)", ms, bytes);
+        (ms, bytes) = FrameMeter.Measure(600, () => host.Step());
+        FrameMeter.Print("wave", $"{handler.CurrentLiveEnemy} enemies walking (600 frames)", ms, bytes);
+
+        foreach (var e in handler.LiveEnemies.ToList()) e.TakeDamage(1_000_000);
+        host.Step();
+        SpawnWave(factory, areas);
+        host.Step(30);
+        (ms, bytes) = FrameMeter.Measure(600, () => host.Step());
+        FrameMeter.Print("wave", $"{handler.CurrentLiveEnemy} pooled enemies walking (600 frames)", ms, bytes);
+    }
+
+    private static void SpawnWave(EnemyFactory factory, List<SpawnPoint> areas)
+    {
+        var kinds = EnemyKinds.Types.Where(t => t != typeof(ArmoredPersonnelCarrier)).ToArray();
+        for (int i = 0; i < Enemies; i++)
+            factory.Create(areas[i % areas.Count].GetSpawnPoint(), kinds[i % kinds.Length]);
+    }
+
+    /// <summary>The level scene with the most objects (obstacles cost the bake and the walk); left open.</summary>
+    private static int LargestLevelScene(HeadlessHost host, MemoryPreferenceStore prefs)
+    {
+        int best = 1, most = -1;
+        for (int i = 1; i < IronlineGame.Scenes.Count; i++)
+        {
+            int count = Open(host, prefs, i);
+            if (count > most) (best, most) = (i, count);
+        }
+        Open(host, prefs, best);
+        return best;
+    }
+
+    private static int Open(HeadlessHost host, MemoryPreferenceStore prefs, int index)
+    {
+        prefs.SetInt(LevelLoaderSave.CurrentSceneIndexLevel, index);
+        SceneManager.LoadScene(index);
+        host.Step();
+        int count = 0;
+        host.Scene.ForEachObject(_ => count++);
+        return count;
+    }
+}

@@ -1,0 +1,41 @@
+namespace Ironline.Desktop;
+
+/// <summary>Everything the command line decides about a run of the desktop game.</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int DefaultScreenshotFrames = 120;
+
+    public int WindowWidth { get; init; } = DefaultWidth;
+
+    public int WindowHeight { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Full path of the PNG to write, or null for an interactive run.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before the screenshot or the exit; null = until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? DataDir { get; init; }
+
+    /// <summary>Null when not given: the host picks the game when its scenes exist, else the showcase.</summary>
+    public SceneChoice? Scene { get; init; }
+
+    /// <summary>Showcase stress: this many moving cubes.</summary>
+    public int Cubes { get; init; }
+
+    public bool Vsync { get; init; } = true;
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>True when the run ends by itself (a screenshot or a frame count): no player is watching.</summary>
+    public bool Unattended => ScreenshotPath is not null || Frames is not null;
+
+    /// <summary>Frames the run lasts: the given count, the screenshot default, or null (until closed).</summary>
+    public int? FrameLimit => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : null);
+}

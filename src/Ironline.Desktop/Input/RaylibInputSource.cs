@@ -1,0 +1,43 @@
+using System.Numerics;
+using Ironline.Engine;
+using Raylib_cs;
+
+namespace Ironline.Desktop;
+
+/// <summary>
+/// The window's mouse, touches and keys as the engine's input, in engine pixels (origin bottom left)
+/// through the same <see cref="ScreenTransform"/> the frame is drawn with. Button 0 is the left mouse
+/// button or any finger down; a finger on a touch screen usually reaches us as the mouse as well.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private static readonly (KeyCode Engine, KeyboardKey Raylib)[] s_keys =
+    {
+        (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Space, KeyboardKey.Space), (KeyCode.Return, KeyboardKey.Enter),
+        (KeyCode.F1, KeyboardKey.F1), (KeyCode.F2, KeyboardKey.F2), (KeyCode.F4, KeyboardKey.F4),
+        (KeyCode.Alpha0, KeyboardKey.Zero), (KeyCode.Alpha1, KeyboardKey.One), (KeyCode.Alpha2, KeyboardKey.Two),
+        (KeyCode.Alpha3, KeyboardKey.Three), (KeyCode.Alpha4, KeyboardKey.Four), (KeyCode.Alpha5, KeyboardKey.Five),
+        (KeyCode.Alpha6, KeyboardKey.Six), (KeyCode.Alpha7, KeyboardKey.Seven), (KeyCode.Alpha8, KeyboardKey.Eight),
+        (KeyCode.Alpha9, KeyboardKey.Nine), (KeyCode.P, KeyboardKey.P), (KeyCode.R, KeyboardKey.R), (KeyCode.K, KeyboardKey.K),
+        (KeyCode.Left, KeyboardKey.Left), (KeyCode.Right, KeyboardKey.Right),
+    };
+
+    private readonly TouchTracker _touches = new();
+
+    /// <summary>The current window-to-engine mapping; the host updates it after every resize.</summary>
+    public ScreenTransform Transform { get; set; }
+
+    public void Poll(InputState state)
+    {
+        var transform = Transform;
+        state.SetPointer(transform.PointerToEngine(Raylib.GetMousePosition()));
+        int fingers = Math.Min(Raylib.GetTouchPointCount(), TouchTracker.MaxTouches);
+        _touches.Begin();
+        for (int i = 0; i < fingers; i++) _touches.Add(Raylib.GetTouchPointId(i), transform.PointerToEngine(Raylib.GetTouchPosition(i)));
+        _touches.End(state.touches);
+        state.SetButton(0, Raylib.IsMouseButtonDown(MouseButton.Left) || fingers > 0);
+        state.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        state.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        foreach (var (engine, raylib) in s_keys) state.SetKey(engine, Raylib.IsKeyDown(raylib));
+    }
+}

@@ -1,0 +1,340 @@
+using System.Numerics;
+
+namespace Ironline.Engine;
+
+/// <summary>
+/// Walks its object over the scene's navigation mesh to a destination: plans a path (at once, never
+/// pending), accelerates to its speed, turns towards its motion, brakes to stop within its stopping
+/// distance, keeps apart from other agents and stays on walkable ground. Moves in scaled time in the
+/// navigation step of the frame. Each activation starts afresh from where the object was put (a pool
+/// hand-out) with the stopped flag cleared; a destination set just before the agent became live (in an
+/// earlier component's enable step) is kept. Without any mesh in the scene it walks straight.
+/// </summary>
+public sealed class NavMeshAgent : Behaviour
+{
+    /// <summary>Neighbours closer than this many times the sum of the radii push each other away.</summary>
+    internal const float SeparationReach = 1.5f;
+
+    private const float SeparationWeight = 0.6f;
+
+    /// <summary>Top speed, world units per second.</summary>
+    public float speed = 3.5f;
+
+    /// <summary>Turn rate of the object towards its motion, degrees per second.</summary>
+    public float angularSpeed = 120f;
+
+    /// <summary>Rate of speeding up and braking, world units per second squared.</summary>
+    public float acceleration = 8f;
+
+    /// <summary>The agent stops once its remaining distance is at most this.</summary>
+    public float stoppingDistance;
+
+    /// <summary>Brakes so as to come to rest at the stopping distance rather than run past it.</summary>
+    public bool autoBraking = true;
+
+    /// <summary>Half the width kept clear between this agent and others.</summary>
+    public float radius = 0.5f;
+
+    public float height = 2f;
+
+    /// <summary>Height of the object's origin above the mesh.</summary>
+    public float baseOffset;
+
+    /// <summary>Whether the agent turns its object towards its motion.</summary>
+    public bool updateRotation = true;
+
+    internal int worldSlot = -1;
+    internal int hashId;
+    internal int hashCellX;
+    internal int hashCellZ;
+    internal Vector3 simPosition;
+    internal bool isWalking;
+
+    private readonly NavMeshPath _path = new();
+    private float[] _tail = new float[8];
+    private int _corner;
+    private bool _hasPath;
+    private bool _needsPath;
+    private bool _placed;
+    private bool _isStopped;
+    private Vector3 _destination;
+    private Vector2 _velocity;
+    private Vector3 _written;
+    private int _cell = -1;
+    private NavigationWorld? _world;
+
+    /// <summary>Where the agent is going; setting it plans a new path.</summary>
+    public Vector3 destination
+    {
+        get => _destination;
+        set => SetDestination(value);
+    }
+
+    /// <summary>While set, the agent brakes to a halt and stays; cleared on every activation.</summary>
+    public bool isStopped
+    {
+        get => _isStopped;
+        set => _isStopped = value;
+    }
+
+    /// <summary>Current velocity over the ground.</summary>
+    public Vector3 velocity
+    {
+        get => new(_velocity.X, 0f, _velocity.Y);
+        set => _velocity = new Vector2(value.X, value.Z);
+    }
+
+    public bool hasPath => _hasPath;
+
+    /// <summary>Always false: paths are planned at once.</summary>
+    public bool pathPending => false;
+
+    public NavMeshPathStatus pathStatus => _hasPath ? _path.status : NavMeshPathStatus.PathInvalid;
+
+    /// <summary>The corner the agent is heading for (its position when it has no path).</summary>
+    public Vector3 steeringTarget => _hasPath ? _path.points[_corner] : transform.position;
+
+    /// <summary>The current path's corners (read-only view, valid until the next plan).</summary>
+    public NavMeshPath path => _path;
+
+    /// <summary>
+    /// Distance left along the path from the agent's position, measured over the ground; while there is
+    /// no path yet, the straight-line distance to the destination.
+    /// </summary>
+    public float remainingDistance => _hasPath ? RemainingFrom(transform.position) : Vector3.Distance(transform.position, _destination);
+
+    /// <summary>True when a mesh exists and the agent stands on a walkable cell of it.</summary>
+    public bool isOnNavMesh => MeshFor(transform.position) is { } m && m.IsWalkable(transform.position);
+
+    /// <summary>Sends the agent to a point (the nearest reachable point if it cannot get there).</summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (live && _hasPath && !_needsPath && target == _destination) return true;
+        _destination = target;
+        _needsPath = true;
+        if (!live) return true;
+        SyncFromTransform();
+        return Replan();
+    }
+
+    /// <summary>Forgets the path; the agent brakes and stays.</summary>
+    public void ResetPath()
+    {
+        _hasPath = false;
+        _needsPath = false;
+        _path.ClearCorners();
+    }
+
+    /// <summary>Puts the agent at a point (snapped onto the mesh) at rest, keeping its destination.</summary>
+    public bool Warp(Vector3 newPosition)
+    {
+        _velocity = Vector2.Zero;
+        bool onMesh = Place(newPosition);
+        if (live && (_hasPath || _needsPath)) Replan();
+        return onMesh;
+    }
+
+    protected override void OnEnable()
+    {
+        _world = Scene.GetSystem<NavigationWorld>();
+        _isStopped = false;
+        _velocity = Vector2.Zero;
+        Place(transform.position);
+        _world.Register(this);
+        if (_needsPath) Replan();
+        else _destination = simPosition;
+    }
+
+    protected override void OnDisable()
+    {
+        _world?.Unregister(this);
+        ResetPath();
+        _velocity = Vector2.Zero;
+        isWalking = false;
+    }
+
+    internal void OnMeshChanged()
+    {
+        _placed = false;
+        if (_hasPath) _needsPath = true;
+    }
+
+    private NavMeshData? MeshFor(Vector3 point) => (_world ?? gameObject.scene.TryGetSystem<NavigationWorld>())?.MeshAt(point);
+
+    /// <summary>Snaps a point onto the mesh (nearest walkable point) and moves the object there.</summary>
+    private bool Place(Vector3 point)
+    {
+        var mesh = MeshFor(point);
+        bool onMesh = true;
+        if (mesh is not null)
+        {
+            onMesh = mesh.FindNearestWalkable(point.X, point.Z, float.PositiveInfinity, out float x, out float z);
+            point = new Vector3(x, mesh.Height + baseOffset, z);
+        }
+        simPosition = point;
+        _placed = true;
+        _cell = -1;
+        WriteTransform(point);
+        return onMesh;
+    }
+
+    /// <summary>Takes up a position that other code wrote into the transform since the last step.</summary>
+    private void SyncFromTransform()
+    {
+        var tp = transform.position;
+        if (tp != _written) Place(tp);
+    }
+
+    private void WriteTransform(Vector3 point)
+    {
+        var t = transform;
+        if (t.position != point) t.position = point;
+        _written = t.position;
+    }
+
+    private bool Replan()
+    {
+        _needsPath = false;
+        _path.ClearCorners();
+        var mesh = MeshFor(simPosition);
+        if (mesh is null)
+        {
+            _path.points.Add(simPosition);
+            _path.points.Add(_destination);
+            _path.status = NavMeshPathStatus.PathComplete;
+        }
+        else if (!mesh.CalculatePath(simPosition, _destination, _path))
+        {
+            _hasPath = false;
+            return false;
+        }
+        BuildTail();
+        _corner = _path.points.Count > 1 ? 1 : 0;
+        _hasPath = true;
+        return true;
+    }
+
+    private void BuildTail()
+    {
+        var pts = _path.points;
+        if (_tail.Length < pts.Count) _tail = new float[Math.Max(pts.Count, _tail.Length * 2)];
+        _tail[pts.Count - 1] = 0f;
+        for (int i = pts.Count - 2; i >= 0; i--) _tail[i] = _tail[i + 1] + Vector3.Distance(pts[i], pts[i + 1]);
+    }
+
+    private float RemainingFrom(Vector3 p)
+    {
+        var c = _path.points[_corner];
+        return Flat(p, c) + _tail[_corner];
+    }
+
+    private static float Flat(Vector3 a, Vector3 b)
+    {
+        float dx = b.X - a.X, dz = b.Z - a.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    /// <summary>One navigation step: follow the path, keep apart, stay on the mesh, turn.</summary>
+    internal void Simulate(float dt, NavigationWorld world)
+    {
+        if (!_placed) Place(simPosition);
+        SyncFromTransform();
+        if (_needsPath) Replan();
+
+        var desired = Steer(dt);
+        float wish = desired.Length();
+        world.Separation(this, wish > 1e-5f ? desired / wish : Vector2.Zero, out var push, out var correction);
+        if (isWalking && push != Vector2.Zero)
+        {
+            desired += push * (speed * SeparationWeight);
+            if (desired.LengthSquared() > speed * speed) desired = Vector2.Normalize(desired) * speed;
+        }
+        UpdateVelocity(desired, dt);
+
+        var step = _velocity * dt;
+        if (_hasPath && _corner == _path.points.Count - 1 && isWalking)
+        {
+            var end = _path.points[_corner];
+            var toEnd = new Vector2(end.X - simPosition.X, end.Z - simPosition.Z);
+            if (step.LengthSquared() >= toEnd.LengthSquared())
+            {
+                step = toEnd;
+                _velocity = Vector2.Zero;
+            }
+        }
+        step += correction;
+        var mesh = MeshFor(simPosition);
+        var next = KeepOnMesh(mesh, simPosition, new Vector3(simPosition.X + step.X, simPosition.Y, simPosition.Z + step.Y));
+        Commit(mesh, next, dt);
+    }
+
+    /// <summary>The velocity the agent wants now; also decides whether it is walking.</summary>
+    private Vector2 Steer(float dt)
+    {
+        isWalking = false;
+        if (!_hasPath || _isStopped) return Vector2.Zero;
+        var pts = _path.points;
+        int last = pts.Count - 1;
+        float reach = MathF.Max(0.01f, _velocity.Length() * dt);
+        while (_corner < last && Flat(simPosition, pts[_corner]) <= reach) _corner++;
+
+        float remaining = RemainingFrom(simPosition);
+        if (remaining <= stoppingDistance + 1e-4f) return Vector2.Zero;
+        var c = pts[_corner];
+        var dir = new Vector2(c.X - simPosition.X, c.Z - simPosition.Z);
+        float len = dir.Length();
+        if (len < 1e-6f) return Vector2.Zero;
+        float target = speed;
+        if (autoBraking && _corner == last)
+            target = MathF.Min(speed, MathF.Sqrt(2f * acceleration * MathF.Max(0f, remaining - stoppingDistance)));
+        isWalking = true;
+        return dir / len * target;
+    }
+
+    /// <summary>Speed changes at most by the acceleration; direction follows the wish at once.</summary>
+    private void UpdateVelocity(Vector2 desired, float dt)
+    {
+        float current = _velocity.Length();
+        float wanted = desired.Length();
+        float next = Mathf.MoveTowards(current, wanted, acceleration * dt);
+        var dir = wanted > 1e-5f ? desired / wanted : current > 1e-5f ? _velocity / current : Vector2.Zero;
+        _velocity = dir * next;
+    }
+
+    /// <summary>A move that would leave walkable ground slides along it, or stays put.</summary>
+    private static Vector3 KeepOnMesh(NavMeshData? mesh, Vector3 from, Vector3 to)
+    {
+        if (mesh is null || mesh.IsWalkable(to)) return to;
+        if (!mesh.IsWalkable(from))
+        {
+            mesh.FindNearestWalkable(to.X, to.Z, float.PositiveInfinity, out float x, out float z);
+            return new Vector3(x, to.Y, z);
+        }
+        var alongX = new Vector3(to.X, to.Y, from.Z);
+        if (mesh.IsWalkable(alongX)) return alongX;
+        var alongZ = new Vector3(from.X, to.Y, to.Z);
+        return mesh.IsWalkable(alongZ) ? alongZ : from;
+    }
+
+    private void Commit(NavMeshData? mesh, Vector3 next, float dt)
+    {
+        simPosition = next;
+        WriteTransform(next);
+        if (mesh is not null && _hasPath && isWalking)
+        {
+            // Pushed into a new cell: make sure the next corner can still be seen, else plan again.
+            int cell = mesh.CellZ(next.Z) * mesh.Width + mesh.CellX(next.X);
+            if (cell != _cell)
+            {
+                _cell = cell;
+                if (!mesh.HasLineOfSight(next, _path.points[_corner])) Replan();
+            }
+        }
+        if (updateRotation && _velocity.LengthSquared() > 0.0025f)
+        {
+            var t = transform;
+            var look = Rotation.LookRotation(new Vector3(_velocity.X, 0f, _velocity.Y));
+            t.rotation = Rotation.RotateTowards(t.rotation, look, angularSpeed * dt);
+        }
+    }
+}

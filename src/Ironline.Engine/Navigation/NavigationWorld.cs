@@ -1,0 +1,142 @@
+using System.Numerics;
+
+namespace Ironline.Engine;
+
+/// <summary>
+/// The scene's navigation: the meshes its surfaces baked and the live agents, which it moves every
+/// frame in scaled time (nothing moves at time scale 0), keeping them apart from each other.
+/// </summary>
+public sealed class NavigationWorld : SceneSystem
+{
+    private readonly List<NavMeshData> _meshes = new(1);
+    private readonly List<NavMeshAgent> _agents = new();
+    private readonly AgentSpatialHash _hash = new();
+
+    public override SystemPhase Phase => SystemPhase.Simulation;
+
+    public override int Order => 0;
+
+    /// <summary>The scene's mesh (the first registered), or null when no surface has baked one.</summary>
+    public NavMeshData? navMesh => _meshes.Count > 0 ? _meshes[0] : null;
+
+    /// <summary>The live agents in the order they became live.</summary>
+    public IReadOnlyList<NavMeshAgent> agents => _agents;
+
+    /// <summary>Adds a mesh; agents already walking plan their paths again on it.</summary>
+    public void AddMesh(NavMeshData mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (_meshes.Contains(mesh)) return;
+        _meshes.Add(mesh);
+        foreach (var a in _agents) a.OnMeshChanged();
+    }
+
+    public void RemoveMesh(NavMeshData mesh)
+    {
+        if (!_meshes.Remove(mesh)) return;
+        foreach (var a in _agents) a.OnMeshChanged();
+    }
+
+    /// <summary>The mesh under a point: the first whose ground contains it, else the first one.</summary>
+    public NavMeshData? MeshAt(Vector3 point)
+    {
+        for (int i = 0; i < _meshes.Count; i++)
+        {
+            var m = _meshes[i];
+            var s = m.Settings;
+            if (point.X >= s.MinX && point.X <= s.MaxX && point.Z >= s.MinZ && point.Z <= s.MaxZ) return m;
+        }
+        return navMesh;
+    }
+
+    internal void Register(NavMeshAgent agent)
+    {
+        if (agent.worldSlot >= 0) return;
+        agent.worldSlot = _agents.Count;
+        _agents.Add(agent);
+    }
+
+    internal void Unregister(NavMeshAgent agent)
+    {
+        int slot = agent.worldSlot;
+        if (slot < 0) return;
+        int last = _agents.Count - 1;
+        var moved = _agents[last];
+        _agents[slot] = moved;
+        moved.worldSlot = slot;
+        _agents.RemoveAt(last);
+        agent.worldSlot = -1;
+    }
+
+    public override void Step()
+    {
+        float dt = Time.deltaTime;
+        if (dt <= 0f || _agents.Count == 0) return;
+        RebuildHash();
+        for (int i = 0; i < _agents.Count; i++) _agents[i].Simulate(dt, this);
+    }
+
+    private void RebuildHash()
+    {
+        float maxRadius = 0f;
+        for (int i = 0; i < _agents.Count; i++) maxRadius = MathF.Max(maxRadius, _agents[i].radius);
+        _hash.Reset(maxRadius * NavMeshAgent.SeparationReach * 2f, _agents.Count);
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var a = _agents[i];
+            a.hashId = i;
+            a.hashCellX = _hash.Cell(a.simPosition.X);
+            a.hashCellZ = _hash.Cell(a.simPosition.Z);
+            _hash.Insert(i, a.simPosition);
+        }
+    }
+
+    /// <summary>
+    /// Sum of pushes away from neighbours closer than their comfortable spacing (with a step to the right
+    /// round those ahead of <paramref name="heading"/>, so that agents meeting head on pass each other), and
+    /// the overlap correction this agent makes now: all of it against a resting neighbour, half against a
+    /// walking one.
+    /// </summary>
+    internal void Separation(NavMeshAgent self, Vector2 heading, out Vector2 push, out Vector2 correction)
+    {
+        push = default;
+        correction = default;
+        int cx = self.hashCellX, cz = self.hashCellZ;
+        for (int dz = -1; dz <= 1; dz++)
+        for (int dx = -1; dx <= 1; dx++)
+        for (int id = _hash.First(cx + dx, cz + dz); id >= 0; id = _hash.Next(id))
+        {
+            if (id == self.hashId) continue;
+            var other = _agents[id];
+            // Several cells may share a bucket: count each neighbour from its own cell only.
+            if (other.hashCellX != cx + dx || other.hashCellZ != cz + dz) continue;
+            Accumulate(self, other, heading, ref push, ref correction);
+        }
+    }
+
+    private static void Accumulate(NavMeshAgent self, NavMeshAgent other, Vector2 heading, ref Vector2 push, ref Vector2 correction)
+    {
+        var d = new Vector2(self.simPosition.X - other.simPosition.X, self.simPosition.Z - other.simPosition.Z);
+        float spacing = self.radius + other.radius;
+        float reach = spacing * NavMeshAgent.SeparationReach;
+        float dist2 = d.LengthSquared();
+        if (dist2 >= reach * reach) return;
+        float dist = MathF.Sqrt(dist2);
+        // Agents on the very same spot part along a direction fixed by their order, the same every run.
+        var away = dist > 1e-5f ? d / dist : TieBreak(self.hashId, other.hashId);
+        float closeness = 1f - dist / reach;
+        push += away * closeness;
+        float ahead = -Vector2.Dot(away, heading);
+        if (ahead > 0f) push += new Vector2(heading.Y, -heading.X) * (closeness * ahead);
+        float overlap = spacing - dist;
+        if (overlap <= 0f) return;
+        float share = self.isWalking == other.isWalking ? 0.5f : self.isWalking ? 1f : 0f;
+        correction += away * (overlap * share);
+    }
+
+    private static Vector2 TieBreak(int a, int b)
+    {
+        float angle = (a < b ? a : b) * 2.39996323f + (a < b ? 0f : MathF.PI);
+        return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+    }
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Ironline.Engine;
+
+/// <summary>An oriented box turning with its object; its size is scaled axis by axis.</summary>
+public sealed class BoxCollider : Collider
+{
+    /// <summary>Centre in the object's local space.</summary>
+    public Vector3 center;
+
+    /// <summary>Full size along the local axes, before scaling.</summary>
+    public Vector3 size = Vector3.One;
+
+    internal override WorldShape ComputeShape()
+    {
+        var t = transform;
+        var half = Vector3.Abs(size * t.lossyScale) * 0.5f;
+        return WorldShape.Box(t.TransformPoint(center), half, t.rotation);
+    }
+}

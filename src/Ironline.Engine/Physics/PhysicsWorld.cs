@@ -1,0 +1,302 @@
+using System.Numerics;
+
+namespace Ironline.Engine;
+
+/// <summary>
+/// The physics of one scene (<c>scene.GetSystem&lt;PhysicsWorld&gt;()</c>), stepped once a frame before
+/// <c>Update</c> with the frame's scaled time (nothing moves at time scale 0). Each step moves the bodies,
+/// then reports trigger enters. Colliders join when they become live and leave when disabled,
+/// deactivated or destroyed; colliders of objects scheduled for destruction take no part from then on.
+/// Queries see colliders created or moved earlier in the same frame.
+/// </summary>
+public sealed class PhysicsWorld : SceneSystem
+{
+    /// <summary>Acceleration of every body that uses gravity.</summary>
+    public Vector3 gravity = new(0f, -9.81f, 0f);
+
+    /// <summary>Height of an endless ground plane that stops bodies; null for none. Queries do not see it.</summary>
+    public float? groundHeight;
+
+    /// <summary>Surface of colliders without a material of their own, and of the ground plane.</summary>
+    public PhysicsMaterial defaultMaterial = new();
+
+    /// <summary>Whether queries report trigger colliders when not told otherwise.</summary>
+    public bool queriesHitTriggers = true;
+
+    /// <summary>Passes of the contact solver per sub-step.</summary>
+    public int solverIterations = 8;
+
+    /// <summary>Longest sub-step of the body simulation in seconds; a longer frame is cut into pieces.</summary>
+    public float maxSubstep = 1f / 60f;
+
+    /// <summary>A collider that jumps farther than this in one step is taken as teleported, not swept.</summary>
+    public float maxSweepDistance = 100f;
+
+    /// <summary>Spin lost per second by a body touching something, so that rolling comes to an end.</summary>
+    public float rollingResistance = 1.5f;
+
+    /// <summary>Below this speed (units/s) and <see cref="sleepAngularSpeed"/> (rad/s) for <see cref="sleepDelay"/> seconds a body sleeps.</summary>
+    public float sleepSpeed = 0.08f;
+
+    public float sleepAngularSpeed = 0.12f;
+
+    public float sleepDelay = 0.4f;
+
+    internal readonly List<Collider?> colliders = new();
+    internal readonly List<Rigidbody?> bodies = new();
+    internal readonly SpatialGrid grid = new(4f);
+    internal int liveColliders;
+    internal int liveBodies;
+    internal int bodyEpoch;
+    private readonly TriggerTracker _triggers;
+    private readonly BodySimulator _simulator;
+    private readonly List<Collider> _query = new();
+    private int _colliderHoles;
+    private int _bodyHoles;
+    private int _nextId;
+
+    public PhysicsWorld()
+    {
+        _triggers = new TriggerTracker(this);
+        _simulator = new BodySimulator(this);
+    }
+
+    public override SystemPhase Phase => SystemPhase.Physics;
+
+    /// <summary>Edge of a broadphase cell in world units; about the size of the larger moving things.</summary>
+    public float cellSize
+    {
+        get => grid.CellSize;
+        set
+        {
+            grid.Clear(colliders);
+            grid.CellSize = value;
+            foreach (var c in colliders)
+                if (c is not null) grid.Place(c);
+        }
+    }
+
+    /// <summary>Number of live colliders.</summary>
+    public int colliderCount => liveColliders;
+
+    public override void Step()
+    {
+        float dt = Time.deltaTime;
+        if (dt <= 0f) return;
+        Compact();
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i] is { } c) Refresh(c, force: true);
+        _simulator.Step(dt);
+        _triggers.Step();
+    }
+
+    public override void OnUnload()
+    {
+        foreach (var c in colliders)
+            if (c is not null) c.world = null;
+        foreach (var b in bodies)
+            if (b is not null) b.world = null;
+        colliders.Clear();
+        bodies.Clear();
+    }
+
+    /// <summary>Brings every collider moved since the last step up to date (queries do this themselves).</summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i] is { } c) Refresh(c, force: false);
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.world is not null) return;
+        c.world = this;
+        c.id = _nextId++;
+        c.slot = colliders.Count;
+        colliders.Add(c);
+        liveColliders++;
+        c.fresh = true;
+        c.bodyEpoch = -1;
+        Refresh(c, force: true);
+        c.stepShape = c.shape;
+        c.stepTrigger = c.isTrigger;
+        c.stepBody = c.body;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.world != this) return;
+        _triggers.Drop(c);
+        grid.Remove(c);
+        c.body?.colliders.Remove(c);
+        c.body = null;
+        colliders[c.slot] = null;
+        _colliderHoles++;
+        liveColliders--;
+        c.world = null;
+        c.slot = -1;
+    }
+
+    internal void Register(Rigidbody b)
+    {
+        if (b.world is not null) return;
+        b.world = this;
+        b.slot = bodies.Count;
+        bodies.Add(b);
+        liveBodies++;
+        bodyEpoch++;
+        b.WakeUp();
+    }
+
+    internal void Unregister(Rigidbody b)
+    {
+        if (b.world != this) return;
+        foreach (var c in b.colliders) c.body = null;
+        b.colliders.Clear();
+        bodies[b.slot] = null;
+        _bodyHoles++;
+        liveBodies--;
+        b.world = null;
+        b.slot = -1;
+        bodyEpoch++;
+    }
+
+    /// <summary>Recomputes a collider's shape (when its transform changed, or always with <paramref name="force"/>) and its body.</summary>
+    internal void Refresh(Collider c, bool force)
+    {
+        int version = c.transform.version;
+        if (force || version != c.shapeVersion)
+        {
+            if (version != c.shapeVersion) c.bodyEpoch = -1;
+            c.shapeVersion = version;
+            c.shape = c.ComputeShape();
+            grid.Place(c);
+        }
+        RefreshBody(c);
+    }
+
+    internal void RefreshBody(Collider c)
+    {
+        if (c.bodyEpoch == bodyEpoch) return;
+        c.bodyEpoch = bodyEpoch;
+        var found = c.FindBody();
+        if (ReferenceEquals(found, c.body)) return;
+        c.body?.colliders.Remove(c);
+        c.body = found;
+        found?.colliders.Add(c);
+    }
+
+    private void Compact()
+    {
+        if (_colliderHoles > 16 && _colliderHoles * 2 > colliders.Count)
+        {
+            int w = 0;
+            for (int r = 0; r < colliders.Count; r++)
+                if (colliders[r] is { } c)
+                {
+                    c.slot = w;
+                    colliders[w++] = c;
+                }
+            colliders.RemoveRange(w, colliders.Count - w);
+            _colliderHoles = 0;
+        }
+        if (_bodyHoles > 16 && _bodyHoles * 2 > bodies.Count)
+        {
+            int w = 0;
+            for (int r = 0; r < bodies.Count; r++)
+                if (bodies[r] is { } b)
+                {
+                    b.slot = w;
+                    bodies[w++] = b;
+                }
+            bodies.RemoveRange(w, bodies.Count - w);
+            _bodyHoles = 0;
+        }
+    }
+
+    /// <summary>Every live collider on a layer of <paramref name="layerMask"/> touching the sphere, once each, in the order they joined.</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = Physics.AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        CollectSphere(center, radius, layerMask, triggers);
+        return _query.ToArray();
+    }
+
+    /// <summary>As <see cref="OverlapSphere(Vector3, float, int, QueryTriggerInteraction)"/> into a list (cleared first); returns the count.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Physics.AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        CollectSphere(center, radius, layerMask, triggers);
+        results.Clear();
+        results.AddRange(_query);
+        return results.Count;
+    }
+
+    /// <summary>As <see cref="OverlapSphere(Vector3, float, int, QueryTriggerInteraction)"/> into an array, as many as fit; returns how many were stored.</summary>
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = Physics.AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        CollectSphere(center, radius, layerMask, triggers);
+        int n = Math.Min(results.Length, _query.Count);
+        for (int i = 0; i < n; i++) results[i] = _query[i];
+        return n;
+    }
+
+    private void CollectSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
+    {
+        SyncTransforms();
+        var probe = WorldShape.Sphere(center, MathF.Max(0f, radius));
+        _query.Clear();
+        grid.Query(probe.Min, probe.Max, _query, colliders, liveColliders);
+        bool hitTriggers = HitsTriggers(triggers);
+        for (int i = _query.Count - 1; i >= 0; i--)
+            if (!Accepts(_query[i], layerMask, hitTriggers) || !ShapeMath.Overlaps(probe, _query[i].shape)) _query.RemoveAt(i);
+        _query.Sort(ColliderOrder.Instance);
+    }
+
+    /// <summary>
+    /// Moves a sphere from <paramref name="origin"/> along <paramref name="direction"/> and reports the first
+    /// collider it touches within <paramref name="maxDistance"/>. Colliders that already overlap the start
+    /// sphere are ignored.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        var dir = Vec.Normalized(direction);
+        if (dir == Vector3.Zero || !(maxDistance >= 0f)) return false;
+        radius = MathF.Max(0f, radius);
+        SyncTransforms();
+        var end = origin + dir * maxDistance;
+        var r = new Vector3(radius);
+        _query.Clear();
+        grid.Query(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r, _query, colliders, liveColliders);
+        _query.Sort(ColliderOrder.Instance);
+        bool hitTriggers = HitsTriggers(triggers);
+        bool any = false;
+        foreach (var c in _query)
+        {
+            if (!Accepts(c, layerMask, hitTriggers)) continue;
+            if (!ShapeCast.Cast(c.shape, origin, radius, dir, maxDistance, out float d, out var point, out var normal)) continue;
+            if (any && d >= hit.distance) continue;
+            any = true;
+            hit = new RaycastHit(point, normal, d, c);
+        }
+        return any;
+    }
+
+    /// <summary>A sphere cast of radius 0: the first collider the ray meets (those containing the origin are ignored).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => SphereCast(origin, 0f, direction, out hit, maxDistance, layerMask, triggers);
+
+    private bool HitsTriggers(QueryTriggerInteraction q) => q switch
+    {
+        QueryTriggerInteraction.Collide => true,
+        QueryTriggerInteraction.Ignore => false,
+        _ => queriesHitTriggers,
+    };
+
+    private static bool Accepts(Collider c, int layerMask, bool hitTriggers)
+        => c.Participates && (layerMask & (1 << (c.gameObject.layer & 31))) != 0 && (hitTriggers || !c.isTrigger);
+}

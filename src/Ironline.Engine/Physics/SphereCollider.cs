@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Ironline.Engine;
+
+/// <summary>A sphere; its radius grows with the largest axis of the world scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    /// <summary>Centre in the object's local space.</summary>
+    public Vector3 center;
+
+    public float radius = 0.5f;
+
+    internal override WorldShape ComputeShape()
+    {
+        var t = transform;
+        return WorldShape.Sphere(t.TransformPoint(center), MathF.Abs(radius) * MaxAbs(t.lossyScale));
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+
+namespace Ironline.Engine;
+
+/// <summary>
+/// Finds the pairs of colliders that start overlapping in a step, where at least one is a trigger, and
+/// tells the components of both objects. Only colliders that moved, changed or newly arrived are tested;
+/// a collider that moved far is tested along its whole path so that it cannot jump over anything.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private const int MaxSamples = 64;
+
+    private readonly PhysicsWorld _world;
+    private readonly HashSet<long> _pairs = new();
+    private readonly List<Collider> _candidates = new();
+    private readonly List<Collider> _found = new();
+    private readonly List<Collider> _passed = new();
+    private readonly List<(Collider Self, Collider Other)> _enters = new();
+    private readonly List<Behaviour> _receivers = new();
+
+    public TriggerTracker(PhysicsWorld world) => _world = world;
+
+    public void Step()
+    {
+        var list = _world.colliders;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+            if (list[i] is { } c && NeedsTest(c) && c.Participates) Test(c);
+        for (int i = 0; i < n; i++)
+        {
+            if (list[i] is not { } c) continue;
+            c.stepShape = c.shape;
+            c.stepTrigger = c.isTrigger;
+            c.stepBody = c.body;
+            c.fresh = false;
+        }
+        Deliver();
+    }
+
+    private static bool NeedsTest(Collider c)
+        => c.fresh || c.isTrigger != c.stepTrigger || c.body != c.stepBody || !c.shape.Equals(c.stepShape);
+
+    private void Test(Collider x)
+    {
+        var from = x.stepShape.Center;
+        var delta = x.shape.Center - from;
+        float moved = delta.Length();
+        bool swept = !x.fresh && moved > x.shape.InnerRadius * 0.5f && moved <= _world.maxSweepDistance;
+        var min = x.shape.Min;
+        var max = x.shape.Max;
+        if (swept)
+        {
+            min = Vector3.Min(min, x.shape.Min - delta);
+            max = Vector3.Max(max, x.shape.Max - delta);
+        }
+        _candidates.Clear();
+        _world.grid.Query(min, max, _candidates, _world.colliders, _world.liveColliders);
+        _candidates.Sort(ColliderOrder.Instance);
+
+        _found.Clear();
+        _passed.Clear();
+        foreach (var y in _candidates)
+        {
+            if (y == x || !(x.isTrigger || y.isTrigger) || !y.Participates) continue;
+            if (ReferenceEquals(y.gameObject, x.gameObject) || (x.body is not null && ReferenceEquals(x.body, y.body))) continue;
+            if (ShapeMath.Overlaps(x.shape, y.shape)) _found.Add(y);
+            else if (swept && SweptOverlap(x, delta, moved, y.shape)) _passed.Add(y);
+        }
+
+        foreach (var y in _candidates)
+        {
+            bool now = _found.Contains(y);
+            if (!now && !_passed.Contains(y)) continue;
+            long key = Key(x, y);
+            if (now)
+            {
+                if (!_pairs.Add(key)) continue;
+                (x.partners ??= new List<Collider>(2)).Add(y);
+                (y.partners ??= new List<Collider>(2)).Add(x);
+            }
+            else if (_pairs.Contains(key))
+            {
+                continue; // was inside already and has now left
+            }
+            // A collider passed through on the way is entered (and left) within the step.
+            _enters.Add((x, y));
+        }
+
+        var partners = x.partners;
+        if (partners is not null)
+            for (int i = partners.Count - 1; i >= 0; i--)
+                if (!_found.Contains(partners[i])) Unpair(x, partners[i]);
+    }
+
+    /// <summary>Overlap anywhere along the move: exact for a sphere (its path is a capsule), sampled otherwise.</summary>
+    private static bool SweptOverlap(Collider x, Vector3 delta, float moved, in WorldShape other)
+    {
+        ref readonly var s = ref x.shape;
+        if (s.Kind == ShapeKind.Sphere) return ShapeMath.Overlaps(WorldShape.Capsule(s.A - delta, s.A, s.Radius), other);
+        float spacing = MathF.Max(s.InnerRadius, 1e-3f);
+        int samples = Math.Clamp((int)MathF.Ceiling(moved / spacing), 1, MaxSamples);
+        for (int k = 0; k <= samples; k++)
+        {
+            var at = s.Translated(-delta * (1f - k / (float)samples));
+            if (ShapeMath.Overlaps(at, other)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Forgets every pair of a collider leaving the world, so that a return counts as a new enter.</summary>
+    public void Drop(Collider c)
+    {
+        var partners = c.partners;
+        if (partners is null) return;
+        foreach (var p in partners)
+        {
+            _pairs.Remove(Key(c, p));
+            p.partners?.Remove(c);
+        }
+        partners.Clear();
+    }
+
+    private void Unpair(Collider x, Collider y)
+    {
+        _pairs.Remove(Key(x, y));
+        x.partners?.Remove(y);
+        y.partners?.Remove(x);
+    }
+
+    private static long Key(Collider a, Collider b)
+    {
+        int lo = Math.Min(a.id, b.id), hi = Math.Max(a.id, b.id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    private void Deliver()
+    {
+        try
+        {
+            for (int i = 0; i < _enters.Count; i++)
+            {
+                var (a, b) = _enters[i];
+                if (!Live(a) || !Live(b)) continue;
+                Notify(a, b);
+                if (Live(b)) Notify(b, a);
+            }
+        }
+        finally
+        {
+            _enters.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Calls OnTriggerEnter(other) on each enabled behaviour of self's object while that object stays live.
+    /// A contact is only started while both sides are live; once started, both sides hear of it.
+    /// </summary>
+    private void Notify(Collider self, Collider other)
+    {
+        _receivers.Clear();
+        foreach (var comp in self.gameObject.components)
+            if (comp is Behaviour b) _receivers.Add(b);
+        var runtime = _world.Scene.Runtime;
+        try
+        {
+            foreach (var r in _receivers)
+            {
+                if (!Live(self)) return;
+                if (!r.isActiveAndEnabled || r.IsGone) continue;
+                try { r.OnTriggerEnter(other); }
+                catch (Exception e) when (!runtime.StrictErrors) { runtime.Log.Exception(e, r); }
+            }
+        }
+        finally
+        {
+            _receivers.Clear();
+        }
+    }
+
+    private static bool Live(Collider c) => c.Participates && c.enabled && c.gameObject.activeInHierarchy;
+}

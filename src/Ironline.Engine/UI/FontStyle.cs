@@ -1,0 +1,8 @@
+namespace Ironline.Engine;
+
+/// <summary>Weight of a text's font.</summary>
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}

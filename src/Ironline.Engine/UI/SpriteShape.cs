@@ -1,0 +1,32 @@
+namespace Ironline.Engine;
+
+/// <summary>The procedural pictures a sprite can be; the host draws each one from shapes.</summary>
+public enum SpriteShape
+{
+    Rectangle,
+    RoundedRectangle,
+    Circle,
+    Ring,
+    Coin,
+    Star,
+    Heart,
+    Shield,
+    Bolt,
+    Bullet,
+    Rocket,
+    Laser,
+    Drone,
+    Mortar,
+    Wrench,
+    Arrow,
+    Cross,
+    Plus,
+    Lock,
+    Triangle,
+    Hexagon,
+    Gear,
+    Crosshair,
+    Skull,
+    Check,
+    Hand,
+}

@@ -1,0 +1,30 @@
+namespace Ironline.Engine;
+
+/// <summary>A label drawn inside the element's rectangle.</summary>
+public sealed class Text : Graphic
+{
+    public string text = "";
+
+    /// <summary>Glyph height in canvas units.</summary>
+    public int fontSize = 32;
+
+    public TextAnchor alignment = TextAnchor.UpperLeft;
+
+    public FontStyle fontStyle = FontStyle.Normal;
+
+    /// <summary>Draws a thin outline of <see cref="outlineColor"/> around the glyphs.</summary>
+    public bool outline;
+
+    public Color outlineColor = Color.black;
+
+    internal override void Describe(ref UiDrawItem item)
+    {
+        item.kind = UiDrawKind.Text;
+        item.text = text;
+        item.fontSize = fontSize;
+        item.alignment = alignment;
+        item.fontStyle = fontStyle;
+        item.outline = outline;
+        item.outlineColor = outlineColor;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Ironline.Game;
+
+/// <summary>Physics layers of the game's objects, for layer masks of queries and casts.</summary>
+public static class GameLayers
+{
+    public const int Default = 0;
+    public const int Ground = 8;
+    public const int Obstacle = 9;
+    public const int Enemy = 10;
+    public const int Player = 11;
+
+    public static int Mask(int layer) => 1 << layer;
+}

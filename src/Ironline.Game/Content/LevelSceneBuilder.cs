@@ -1,0 +1,161 @@
+using System.Numerics;
+using Ironline.Engine;
+using static Ironline.Game.ModelKit;
+
+namespace Ironline.Game;
+
+/// <summary>
+/// Builds a level scene from its layout: light, camera, ground, obstacles, spawn areas, the player's
+/// placeholder at the near end, the spawner, the level loader with the scene's fifteen wave sets, the
+/// installer and the navigation surface.
+/// </summary>
+internal static class LevelSceneBuilder
+{
+    /// <summary>Where the player's vehicle holds the line.</summary>
+    public static readonly Vector3 PlayerPosition = Vector3.Zero;
+
+    public static void Build(Scene scene, LevelLayout layout)
+    {
+        Light(scene, layout);
+        MainCamera(layout);
+        Ground(layout);
+        var obstacles = new GameObject("Obstacles").transform;
+        foreach (var o in layout.Obstacles) Obstacle(obstacles, o, layout);
+        var areas = SpawnAreas(layout);
+        PlayerPlaceholder();
+        StopLine();
+
+        new GameObject("SceneInstaller").AddComponent<SceneInstaller>();
+        var sets = Resources.Load<IReadOnlyList<SpawnLevelSetting>>(IronlineGame.WavesPath(layout))
+            ?? throw new InvalidOperationException($"No wave sets registered for {layout.Name}.");
+        var spawner = new GameObject("EnemySpawner").AddComponent<EnemySpawner>();
+        spawner.Setup(areas, sets[0]);
+        new GameObject("LevelLoader").AddComponent<LevelLoader>().Setup(spawner, sets);
+        WaveLabel();
+        NavigationSurface();
+    }
+
+    private static void Light(Scene scene, LevelLayout layout)
+    {
+        var light = scene.GetSystem<LightingSettings>();
+        light.ambientColor = layout.Ambient;
+        light.sunColor = layout.Sun;
+        light.sunDirection = layout.SunDirection;
+        light.fog = true;
+        light.fogColor = layout.Sky;
+        light.skyColor = layout.Sky;
+        light.fogStart = layout.FogStart;
+        light.fogEnd = layout.FogEnd;
+    }
+
+    private static void MainCamera(LevelLayout layout)
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.transform.position = new Vector3(0f, 19f, -13f);
+        go.transform.LookAt(new Vector3(0f, 0f, 22f));
+        var camera = go.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.farClipPlane = 200f;
+        camera.backgroundColor = layout.Sky;
+    }
+
+    private static void Ground(LevelLayout layout)
+    {
+        float width = LevelLayout.HalfWidth * 2f, length = LevelLayout.FarZ - LevelLayout.NearZ;
+        var texture = new ProceduralTexture(layout.GroundPattern, layout.GroundA, layout.GroundB, cells: 6, size: 128, seed: layout.Name.Length);
+        var material = Paint(layout.Name + " Ground", Color.white, texture);
+        material.mainTextureScale = new Vector2(width / 8f, length / 8f);
+        var ground = new GameObject("Ground") { layer = GameLayers.Ground };
+        ground.transform.position = new Vector3(0f, 0f, (LevelLayout.NearZ + LevelLayout.FarZ) * 0.5f);
+        ground.transform.localScale = new Vector3(width / 10f, 1f, length / 10f);
+        ground.AddComponent<MeshFilter>().sharedMesh = Mesh.Primitive(PrimitiveType.Plane);
+        ground.AddComponent<MeshRenderer>().sharedMaterial = material;
+        var box = ground.AddComponent<BoxCollider>();
+        box.size = new Vector3(10f, 0.2f, 10f);
+        box.center = new Vector3(0f, -0.1f, 0f);
+    }
+
+    private static void Obstacle(Transform parent, LevelLayout.Obstacle o, LevelLayout layout)
+    {
+        var go = new GameObject(o.Rock ? "Rock" : "Barrier") { layer = GameLayers.Obstacle };
+        go.transform.SetParent(parent, false);
+        go.transform.position = o.Center;
+        go.transform.localEulerAngles = new Vector3(0f, o.Yaw, 0f);
+        var color = o.Rock ? layout.RockColor : layout.ObstacleColor;
+        var material = Paint(go.name, Color.white, new ProceduralTexture(TexturePattern.Noise, color, color * 0.8f, cells: 3, size: 32, seed: (int)o.Center.Z));
+        var shape = o.Rock ? PrimitiveType.Sphere : PrimitiveType.Cube;
+        var visual = Part(go.transform, "Model", shape, new Vector3(0f, o.Rock ? o.Size.Y * 0.35f : o.Size.Y * 0.5f, 0f), o.Size, material);
+        visual.GetComponent<MeshRenderer>()!.blobShadow = true;
+        visual.GetComponent<MeshRenderer>()!.blobShadowRadius = MathF.Max(o.Size.X, o.Size.Z) * 0.6f;
+
+        // Rocks are blocked by their footprint only; their rounded top reads as a boulder.
+        var footprint = o.Rock ? new Vector3(o.Size.X * 0.85f, o.Size.Y, o.Size.Z * 0.85f) : o.Size;
+        var obstacle = go.AddComponent<NavMeshObstacle>();
+        obstacle.size = footprint;
+        obstacle.center = new Vector3(0f, footprint.Y * 0.5f, 0f);
+        var box = go.AddComponent<BoxCollider>();
+        box.size = footprint;
+        box.center = obstacle.center;
+    }
+
+    private static List<SpawnPoint> SpawnAreas(LevelLayout layout)
+    {
+        var parent = new GameObject("SpawnAreas").transform;
+        var areas = new List<SpawnPoint>();
+        foreach (var a in layout.SpawnAreas)
+        {
+            var go = new GameObject("SpawnPoint");
+            go.transform.SetParent(parent, false);
+            go.transform.position = a.Center;
+            go.transform.localScale = new Vector3(a.SizeX, 1f, a.SizeZ);
+            areas.Add(go.AddComponent<SpawnPoint>());
+        }
+        return areas;
+    }
+
+    /// <summary>Stands in for the vehicle until it exists: the marker enemies walk to, with a plain hull to see where it is.</summary>
+    private static void PlayerPlaceholder()
+    {
+        var go = new GameObject("Player") { layer = GameLayers.Player };
+        go.transform.position = PlayerPosition;
+        go.AddComponent<PlayerMarker>();
+        var steel = Paint("PlaceholderHull", Rgb(70, 110, 150));
+        Part(go.transform, "Hull", PrimitiveType.Cube, new Vector3(0f, 0.6f, 0f), new Vector3(2.2f, 0.9f, 3f), steel).GetComponent<MeshRenderer>()!.blobShadow = true;
+        Part(go.transform, "Turret", PrimitiveType.Cylinder, new Vector3(0f, 1.25f, -0.2f), new Vector3(1.2f, 0.25f, 1.2f), steel);
+        Barrel(go.transform, "Gun", new Vector3(0f, 1.3f, 0.3f), 1.8f, 0.18f, Paint("PlaceholderGun", Rgb(40, 40, 46)));
+    }
+
+    /// <summary>A painted line across the lane where the infantry stops.</summary>
+    private static void StopLine()
+    {
+        var parent = new GameObject("StopLine").transform;
+        Part(parent, "Paint", PrimitiveType.Cube, new Vector3(0f, 0.01f, PlayerPosition.Z + 8f), new Vector3(Enemy.Offset * 2f + 1f, 0.02f, 0.18f), Paint("StopLine", new Color(0.95f, 0.92f, 0.8f)));
+    }
+
+    private static void WaveLabel()
+    {
+        var canvas = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
+        var label = new GameObject("WaveNumber", typeof(RectTransform), typeof(Text), typeof(WaveText));
+        var rect = (RectTransform)label.transform;
+        rect.SetParent(canvas.transform, false);
+        rect.anchorMin = new Vector2(0.5f, 1f);
+        rect.anchorMax = new Vector2(0.5f, 1f);
+        rect.pivot = new Vector2(0.5f, 1f);
+        rect.anchoredPosition = new Vector2(0f, -40f);
+        rect.sizeDelta = new Vector2(400f, 90f);
+        var text = label.GetComponent<Text>()!;
+        text.fontSize = 64;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.outline = true;
+    }
+
+    private static void NavigationSurface()
+    {
+        var go = new GameObject("NavMeshSurface");
+        var surface = go.AddComponent<NavMeshSurface>();
+        surface.center = new Vector3(0f, 0f, (LevelLayout.NearZ + LevelLayout.FarZ) * 0.5f);
+        surface.size = new Vector3(LevelLayout.HalfWidth * 2f, 0f, LevelLayout.FarZ - LevelLayout.NearZ);
+        surface.cellSize = 0.5f;
+        surface.agentRadius = 0.8f;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Ironline.Engine;
+
+namespace Ironline.Game;
+
+/// <summary>
+/// The battle screen of a level scene: the wallet (top right), the wave label (top centre) and the two
+/// result screens, level complete and level failed, whose buttons reload the level scene.
+/// </summary>
+public static class ScreenContent
+{
+    public const string CompleteTitle = "LEVEL COMPLETE";
+    public const string FailedTitle = "LEVEL FAILED";
+    public const int CoinCount = 6;
+
+    private static readonly Vector2 s_top = new(0.5f, 1f);
+    private static readonly Vector2 s_topRight = new(1f, 1f);
+    private static readonly Vector2 s_centre = new(0.5f, 0.5f);
+
+    /// <summary>Builds the battle screen into the scene being built.</summary>
+    public static BattleHud AddTo(Scene scene)
+    {
+        _ = scene;
+        var canvas = UiKit.Canvas("BattleCanvas", sortingOrder: 0);
+        var (wallet, walletCoin) = AddWallet(canvas);
+        var progress = AddWaveLabel(canvas);
+
+        var resultCanvas = UiKit.Canvas("ResultCanvas", sortingOrder: 10);
+        var complete = AddResultScreen(resultCanvas, "LevelCompleteDisplay", CompleteTitle, "NEXT", new Color(0.3f, 0.85f, 0.35f), isFailed: false);
+        var failed = AddResultScreen(resultCanvas, "LevelFailedDisplay", FailedTitle, "RETRY", new Color(0.9f, 0.3f, 0.25f), isFailed: true);
+        complete.Wire(failed.Display, wallet, progress, walletCoin);
+        failed.Wire(complete.Display, wallet, progress, walletCoin);
+        return new BattleHud(wallet, progress, complete.Display, failed.Display, canvas);
+    }
+
+    private static (MoneyDisplay Wallet, Transform Coin) AddWallet(RectTransform canvas)
+    {
+        var root = UiKit.Element(canvas, "Wallet", s_topRight, new Vector2(-40f, -40f), new Vector2(360f, 110f));
+        UiKit.Picture(root, SpriteShape.RoundedRectangle, new Color(0f, 0f, 0f, 0.45f));
+        var coin = UiKit.Element(root, "WalletCoin", new Vector2(0f, 0.5f), new Vector2(15f, 0f), new Vector2(80f, 80f));
+        UiKit.Picture(coin, SpriteShape.Coin, UiKit.Gold);
+        var label = UiKit.Label(UiKit.Element(root, "MoneyLabel", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(240f, 100f)),
+            "0", 64, Color.white, TextAnchor.MiddleRight);
+        var wallet = root.gameObject.AddComponent<MoneyDisplay>();
+        wallet.Setup(label);
+        return (wallet, coin);
+    }
+
+    private static GameObject AddWaveLabel(RectTransform canvas)
+    {
+        var root = UiKit.Element(canvas, "Progress", s_top, new Vector2(0f, -40f), new Vector2(420f, 110f));
+        UiKit.Picture(root, SpriteShape.RoundedRectangle, new Color(0f, 0f, 0f, 0.45f));
+        UiKit.Label(UiKit.Element(root, "WaveCaption", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(240f, 100f)),
+            "WAVE", 64, Color.white, TextAnchor.MiddleLeft);
+        var number = UiKit.Element(root, "WaveNumber", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(140f, 100f));
+        UiKit.Label(number, "1", 64, UiKit.Gold, TextAnchor.MiddleRight);
+        number.gameObject.AddComponent<WaveText>();
+        return root.gameObject;
+    }
+
+    private static ResultScreenParts AddResultScreen(RectTransform canvas, string name, string title, string caption, Color accent, bool isFailed)
+    {
+        var root = UiKit.Stretch(canvas, name);
+        UiKit.Picture(root, SpriteShape.Rectangle, new Color(0f, 0f, 0f, 0.6f), raycastTarget: true);
+        var card = UiKit.Element(root, "Card", s_centre, Vector2.Zero, new Vector2(860f, 1040f));
+        UiKit.Picture(card, SpriteShape.RoundedRectangle, new Color(0.12f, 0.14f, 0.18f, 0.95f));
+        UiKit.Label(UiKit.Element(card, "Title", s_top, new Vector2(0f, -60f), new Vector2(800f, 140f)), title, 96, accent);
+        var wave = UiKit.Label(UiKit.Element(card, "WaveValue", s_top, new Vector2(0f, -230f), new Vector2(800f, 110f)), LevelDisplay.WavePrefix + "1", 80, Color.white);
+
+        var reward = UiKit.Element(card, "Reward", s_centre, new Vector2(0f, 20f), new Vector2(600f, 160f));
+        var rewardCoin = UiKit.Element(reward, "RewardCoin", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(130f, 130f));
+        UiKit.Picture(rewardCoin, SpriteShape.Coin, UiKit.Gold);
+        var money = UiKit.Label(UiKit.Element(reward, "MoneyValue", new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(380f, 150f)),
+            "0", 110, UiKit.Gold, TextAnchor.MiddleRight);
+
+        var coins = AddCoins(card);
+        UiKit.Button(card, "ReloadButton", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(520f, 170f), caption, accent,
+            LevelLoader.LoadCurrentLevel);
+
+        var display = root.gameObject.AddComponent<LevelDisplay>();
+        root.gameObject.SetActive(false);
+        return new ResultScreenParts(display, isFailed, money, wave, coins, rewardCoin);
+    }
+
+    /// <summary>The coins of the animation, spread around the reward; they burst from its coin and fly to the wallet.</summary>
+    private static (GameObject Holder, Image[] Coins) AddCoins(RectTransform card)
+    {
+        var holder = UiKit.Element(card, "MoneyObject", s_centre, new Vector2(0f, 20f), new Vector2(700f, 400f));
+        var coins = new Image[CoinCount];
+        for (int i = 0; i < CoinCount; i++)
+        {
+            float a = MathF.PI * 2f * i / CoinCount;
+            var at = new Vector2(MathF.Cos(a) * 300f, MathF.Sin(a) * 150f);
+            coins[i] = UiKit.Picture(UiKit.Element(holder, "Coin" + i, s_centre, at, new Vector2(90f, 90f)), SpriteShape.Coin, UiKit.Gold);
+        }
+        holder.gameObject.SetActive(false);
+        return (holder.gameObject, coins);
+    }
+
+    private sealed record ResultScreenParts(LevelDisplay Display, bool IsFailed, Text Money, Text Wave, (GameObject Holder, Image[] Coins) Coins, Transform RewardCoin)
+    {
+        public void Wire(LevelDisplay partner, MoneyDisplay wallet, GameObject progress, Transform walletCoin) =>
+            Display.Setup(partner, IsFailed, Money, Wave, wallet, progress, Coins.Holder, Coins.Coins, RewardCoin, walletCoin);
+    }
+}

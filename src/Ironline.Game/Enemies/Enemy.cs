@@ -1,0 +1,112 @@
+using System.Numerics;
+using Ironline.Engine;
+
+namespace Ironline.Game;
+
+/// <summary>
+/// Root component of every enemy: hit points scaled by the level number, a walk to its stopping line in
+/// front of the player (speed scaled by the wave index), and its return to the pool when it dies. Each
+/// enemy kind is a class of its own so that the factory keeps one template and one pool per kind.
+/// </summary>
+public abstract class Enemy : Behaviour, IDamageable, IPoolable<Enemy>
+{
+    public const float Offset = 4.75f;
+    public const int BoostSpeedPersent = 5;
+
+    [SerializeField] private int _distanceBeforeTarget = 8;
+    [SerializeField] private float _healthBoostRationByLevel = 0.3f;
+    [SerializeField] private int _maxHealth = 100;
+    [SerializeField] private NavMeshAgent? _agent;
+
+    private Vector3 _spawnPoint;
+    private float _xPosition;
+    private Vector3 _targetPosition;
+    private Vector3 _startPlayerPosition;
+    private Action<Enemy>? _onDie;
+
+    public bool ReachTarget { get; private set; }
+
+    public Health<Enemy> Health { get; private set; } = null!;
+
+    public event Action<Enemy>? OnDispose;
+
+    public int MaxHealth => _maxHealth;
+
+    public int DistanceBeforeTarget => _distanceBeforeTarget;
+
+    public NavMeshAgent? Agent => _agent;
+
+    /// <summary>Where the enemy is walking to.</summary>
+    public Vector3 TargetPosition => _targetPosition;
+
+    /// <summary>Designer values, set by the template builders.</summary>
+    internal void Setup(int maxHealth, NavMeshAgent? agent, int distanceBeforeTarget = 8, float healthBoostRationByLevel = 0.3f)
+    {
+        _maxHealth = maxHealth;
+        _agent = agent;
+        _distanceBeforeTarget = distanceBeforeTarget;
+        _healthBoostRationByLevel = healthBoostRationByLevel;
+    }
+
+    public void Construct(PlayerMarker self) => _startPlayerPosition = self.transform.position;
+
+    public void TakeDamage(float damage) => Health.TakeDamage(damage);
+
+    protected override void Start()
+    {
+        if (_agent is null) return;
+        int w = PlayerPrefs.GetInt(LevelLoaderSave.CurrentWave, 0);
+        _agent.speed *= w * BoostSpeedPersent / 100f + 1f;
+    }
+
+    protected override void OnEnable()
+    {
+        int level = Math.Max(1, PlayerPrefs.GetInt(LevelLoaderSave.CurrentLevel, 1));
+        int bonus = (int)(_healthBoostRationByLevel * (level - 1) * _maxHealth);
+        int hp = _maxHealth + bonus;
+        Health = new Health<Enemy>(hp, hp, this);
+        _spawnPoint = transform.position;
+        _onDie ??= OnDie;
+        Health.Died += _onDie;
+
+        _xPosition = Math.Clamp(_spawnPoint.X, -Offset, Offset);
+        _targetPosition = new Vector3(_xPosition, _spawnPoint.Y, _startPlayerPosition.Z + _distanceBeforeTarget);
+        // The agent comes after this component: it goes live right after and starts afresh from here,
+        // unstopped, keeping this destination.
+        _agent?.SetDestination(_targetPosition);
+        ReachTarget = false;
+    }
+
+    protected override void Update()
+    {
+        if (_agent is null) return;
+        float d = Vector3.Distance(transform.position, _targetPosition);
+        if (d - 1f < _agent.stoppingDistance)
+        {
+            ReachTarget = true;
+            _agent.SetDestination(transform.position);
+            _agent.isStopped = true;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onDie is not null && Health is not null) Health.Died -= _onDie;
+    }
+
+    protected void SetTargetPosition(float x)
+    {
+        _targetPosition.Y = _spawnPoint.Y;
+        _xPosition = Math.Clamp(x, -Offset, Offset);
+        _targetPosition.X = _xPosition;
+        _targetPosition.Z = _startPlayerPosition.Z + _distanceBeforeTarget;
+        _agent?.SetDestination(_targetPosition);
+        ReachTarget = false;
+    }
+
+    private void OnDie(Enemy self)
+    {
+        Health.Died -= _onDie;
+        OnDispose?.Invoke(this);
+    }
+}

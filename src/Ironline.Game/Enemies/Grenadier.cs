@@ -1,0 +1,5 @@
+namespace Ironline.Game;
+
+public sealed class Grenadier : Enemy
+{
+}

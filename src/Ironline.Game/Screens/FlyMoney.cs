@@ -1,0 +1,45 @@
+using System.Collections;
+using System.Numerics;
+using Ironline.Engine;
+
+namespace Ironline.Game;
+
+/// <summary>
+/// A simple coin burst: on its first run the picture makes <c>_count</c> copies of itself as its children,
+/// each moved by a random offset in the screen plane. The copies are plain pictures: they carry no
+/// <see cref="FlyMoney"/> of their own, so they never copy themselves again.
+/// </summary>
+public sealed class FlyMoney : Behaviour
+{
+    [SerializeField] private Transform? _endPosition;
+    [SerializeField] private int _count = 5;
+    [SerializeField] private float _timeFly = 0.5f;
+    [SerializeField] private float _tickTime = 0.05f;
+
+    internal void Setup(int count, float timeFly)
+    {
+        _count = count;
+        _timeFly = timeFly;
+    }
+
+    protected override void Start() => StartCoroutine(Fly());
+
+    private IEnumerator Fly()
+    {
+        // All copies are taken before any is parented here, so none of them contains an earlier copy.
+        var copies = new List<GameObject>(_count);
+        for (int i = 0; i < _count; i++)
+        {
+            var copy = Instantiate(gameObject, transform.position, transform.rotation);
+            DestroyImmediate(copy.GetComponent<FlyMoney>());
+            copies.Add(copy);
+        }
+        foreach (var copy in copies)
+        {
+            copy.transform.SetParent(transform, true);
+            var offset = GameRandom.InsideUnitCircle();
+            copy.transform.position += new Vector3(offset.X, offset.Y, 0f);
+        }
+        yield return new WaitForSeconds(_timeFly);
+    }
+}

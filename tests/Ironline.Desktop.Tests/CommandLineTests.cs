@@ -1,0 +1,102 @@
+using Ironline.Desktop;
+
+namespace Ironline.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_arguments_give_the_portrait_window_with_vsync_and_no_end()
+    {
+        var o = CommandLine.Parse(Array.Empty<string>());
+        Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
+        Assert.True(o.Vsync);
+        Assert.False(o.Unattended);
+        Assert.Null(o.FrameLimit);
+        Assert.Null(o.Scene);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var spaced = CommandLine.Parse(new[]
+        {
+            "--window", "720x1280", "--fullscreen", "--screenshot", "shot.png", "--frames", "30", "--seed", "-7",
+            "--data-dir", "/tmp/d", "--scene", "showcase", "--cubes", "2000", "--no-vsync",
+        });
+        var joined = CommandLine.Parse(new[]
+        {
+            "--window=720x1280", "--fullscreen", "--screenshot=shot.png", "--frames=30", "--seed=-7",
+            "--data-dir=/tmp/d", "--scene=showcase", "--cubes=2000", "--no-vsync",
+        });
+        Assert.Equal(spaced, joined);
+        Assert.Equal((720, 1280), (spaced.WindowWidth, spaced.WindowHeight));
+        Assert.True(spaced.Fullscreen);
+        Assert.Equal(Path.GetFullPath("shot.png"), spaced.ScreenshotPath);
+        Assert.Equal(30, spaced.FrameLimit);
+        Assert.Equal(-7, spaced.Seed);
+        Assert.Equal("/tmp/d", spaced.DataDir);
+        Assert.Equal(SceneChoice.Showcase, spaced.Scene);
+        Assert.Equal(2000, spaced.Cubes);
+        Assert.False(spaced.Vsync);
+    }
+
+    [Fact]
+    public void A_screenshot_alone_runs_the_default_frame_count()
+    {
+        var o = CommandLine.Parse(new[] { "--screenshot", "/tmp/a.PNG" });
+        Assert.True(o.Unattended);
+        Assert.Equal(LaunchOptions.DefaultScreenshotFrames, o.FrameLimit);
+    }
+
+    [Fact]
+    public void Frames_alone_make_a_timed_run_without_a_picture()
+    {
+        var o = CommandLine.Parse(new[] { "--frames", "600" });
+        Assert.True(o.Unattended);
+        Assert.Null(o.ScreenshotPath);
+        Assert.Equal(600, o.FrameLimit);
+    }
+
+    [Fact]
+    public void Cubes_imply_the_showcase()
+    {
+        Assert.Equal(SceneChoice.Showcase, CommandLine.Parse(new[] { "--cubes", "10" }).Scene);
+        Assert.Null(CommandLine.Parse(new[] { "--cubes", "0" }).Scene);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("window", "'window'")]
+    [InlineData("--window", "--window needs a value")]
+    [InlineData("--window 540", "--window expects WIDTHxHEIGHT")]
+    [InlineData("--window 540x", "--window expects WIDTHxHEIGHT")]
+    [InlineData("--window -5x960", "--window expects WIDTHxHEIGHT")]
+    [InlineData("--window 10x960", "--window sides must be between")]
+    [InlineData("--frames 0", "--frames must be at least 1")]
+    [InlineData("--frames ten", "--frames expects a whole number, got 'ten'")]
+    [InlineData("--frames 99999999999", "--frames expects a whole number")]
+    [InlineData("--cubes -1", "--cubes must be at least 0")]
+    [InlineData("--seed 1.5", "--seed expects a whole number")]
+    [InlineData("--scene menu", "--scene expects 'game' or 'showcase', got 'menu'")]
+    [InlineData("--screenshot shot.jpg", "--screenshot writes PNG files only")]
+    [InlineData("--screenshot --frames 3", "--screenshot needs a value")]
+    [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
+    [InlineData("--seed 1 --seed 2", "--seed is given twice")]
+    [InlineData("--cubes 5 --scene game", "--cubes applies to the showcase only")]
+    [InlineData("--data-dir=", "--data-dir needs a non-empty value")]
+    public void A_bad_option_is_named_in_the_error(string line, string expected)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(line.Split(' ')));
+        Assert.Contains(expected, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_the_parser_accepts()
+    {
+        string help = CommandLine.HelpText();
+        foreach (var name in new[] { "--help", "--window", "--fullscreen", "--screenshot", "--frames", "--seed", "--data-dir", "--scene", "--cubes", "--no-vsync" })
+            Assert.Contains(name, help);
+        Assert.True(CommandLine.Parse(new[] { "--help" }).ShowHelp);
+    }
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using static Ironline.Engine.Tests.PhysicsFixture;
+
+namespace Ironline.Engine.Tests;
+
+public class TriggerEnterTests
+{
+    [Fact]
+    public void Enter_fires_once_per_new_overlap_on_both_objects_and_again_after_separating()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var zone = Sphere("zone", Vector3.Zero, 1f, trigger: true);
+        var probe = Sphere("probe", new Vector3(5, 0, 0));
+        var zoneLog = Log(zone);
+        var probeLog = Log(probe);
+
+        host.Step(3);
+        Assert.Empty(zoneLog.entered);
+
+        probe.transform.position = new Vector3(1.2f, 0, 0);
+        host.Step(5);
+        Assert.Equal(new[] { "probe" }, zoneLog.entered);
+        Assert.Equal(new[] { "zone" }, probeLog.entered);
+
+        probe.transform.position = new Vector3(1.1f, 0, 0); // moving inside is not a new enter
+        host.Step(2);
+        Assert.Single(zoneLog.entered);
+
+        probe.transform.position = new Vector3(5, 0, 0);
+        host.Step();
+        probe.transform.position = new Vector3(0.5f, 0, 0);
+        host.Step();
+        Assert.Equal(new[] { "probe", "probe" }, zoneLog.entered);
+    }
+
+    [Fact]
+    public void A_pooled_object_deactivated_and_reactivated_in_place_enters_again()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var zone = Sphere("zone", Vector3.Zero, 1f, trigger: true);
+        var bullet = Sphere("bullet", new Vector3(0.5f, 0, 0));
+        var log = Log(zone);
+        host.Step();
+        Assert.Single(log.entered);
+
+        bullet.SetActive(false);
+        host.Step();
+        bullet.SetActive(true);
+        host.Step();
+        Assert.Equal(2, log.entered.Count);
+
+        // Off and on again within one frame still counts as leaving and coming back.
+        bullet.SetActive(false);
+        bullet.SetActive(true);
+        host.Step();
+        Assert.Equal(3, log.entered.Count);
+    }
+
+    [Fact]
+    public void Objects_that_start_overlapping_when_activated_get_their_enter()
+    {
+        GameObject? zone = null;
+        using var host = new HeadlessHost(_ =>
+        {
+            zone = Sphere("zone", Vector3.Zero, 1f, trigger: true);
+            Sphere("rock", new Vector3(0.2f, 0, 0));
+        });
+        var log = Log(zone!);
+        host.Step();
+        Assert.Equal(new[] { "rock" }, log.entered);
+    }
+
+    [Theory]
+    [InlineData(180f, 0.5f)]
+    [InlineData(180f, 0.1f)]
+    [InlineData(600f, 0.5f)]
+    public void A_fast_trigger_moved_through_its_transform_does_not_tunnel(float speed, float targetRadius)
+    {
+        using var host = new HeadlessHost(_ => { });
+        var target = Sphere("target", new Vector3(0, 0, 10), targetRadius);
+        var bullet = Sphere("bullet", Vector3.Zero, 0.1f, trigger: true);
+        var mover = bullet.AddComponent<Mover>();
+        mover.velocity = new Vector3(0, 0, speed);
+        var log = Log(bullet);
+
+        host.Step(60);
+
+        Assert.True(bullet.transform.position.Z > 20f);
+        Assert.Equal(new[] { "target" }, log.entered);
+    }
+
+    [Fact]
+    public void A_fast_box_trigger_is_tested_along_its_path()
+    {
+        using var host = new HeadlessHost(_ => { });
+        Sphere("target", new Vector3(0, 0, 10), 0.3f);
+        var beam = Box("beam", Vector3.Zero, new Vector3(0.2f, 0.2f, 0.2f), trigger: true);
+        beam.AddComponent<Mover>().velocity = new Vector3(0, 0, 180f);
+        var log = Log(beam);
+        host.Step(30);
+        Assert.Equal(new[] { "target" }, log.entered);
+    }
+
+    [Fact]
+    public void Teleporting_a_pooled_object_to_its_spawn_point_does_not_sweep_from_the_holder()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var wall = Sphere("wall", new Vector3(0, 0, 5), 1f);
+        var bullet = Sphere("bullet", Vector3.Zero, 0.1f, trigger: true);
+        var log = Log(bullet);
+        host.Step();
+        bullet.SetActive(false);
+        host.Step();
+        bullet.SetActive(true);
+        bullet.transform.position = new Vector3(0, 0, 10); // handed out of the pool, then placed
+        host.Step();
+        Assert.Empty(log.entered);
+        Assert.NotNull(wall);
+    }
+
+    [Fact]
+    public void Two_solid_colliders_raise_nothing_and_colliders_of_one_object_ignore_each_other()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var a = Sphere("a", Vector3.Zero);
+        Sphere("b", new Vector3(0.3f, 0, 0));
+        var inner = a.AddComponent<SphereCollider>();
+        inner.isTrigger = true;
+        var log = Log(a);
+        host.Step();
+        // Only the trigger on a against b counts; a's own solid sphere is not its partner.
+        Assert.Equal(new[] { "b" }, log.entered);
+    }
+
+    [Fact]
+    public void Turning_a_collider_into_a_trigger_at_run_time_reports_what_it_overlaps()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var part = Sphere("part", Vector3.Zero);
+        Sphere("rock", new Vector3(0.4f, 0, 0));
+        var log = Log(part);
+        host.Step(2);
+        Assert.Empty(log.entered);
+        part.GetComponent<SphereCollider>()!.isTrigger = true;
+        host.Step();
+        Assert.Equal(new[] { "rock" }, log.entered);
+    }
+
+    [Fact]
+    public void Nothing_is_reported_while_the_time_scale_is_zero()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var zone = Sphere("zone", Vector3.Zero, 1f, trigger: true);
+        var log = Log(zone);
+        Time.timeScale = 0f;
+        Sphere("late", new Vector3(0.5f, 0, 0));
+        host.Step(3);
+        Assert.Empty(log.entered);
+        Time.timeScale = 1f;
+        host.Step();
+        Assert.Single(log.entered);
+    }
+
+    [Fact]
+    public void A_trigger_destroyed_by_its_first_contact_raises_no_further_contacts_that_step()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var first = Sphere("first", new Vector3(-0.3f, 0, 0));
+        var second = Sphere("second", new Vector3(0.3f, 0, 0));
+        var bullet = Sphere("bullet", new Vector3(0, 0, 5), 0.5f, trigger: true);
+        var bulletLog = Log(bullet);
+        bulletLog.onEnter = _ => EngineObject.Destroy(bullet);
+        var firstLog = Log(first);
+        var secondLog = Log(second);
+        host.Step();
+
+        bullet.transform.position = Vector3.Zero; // touches both in one step
+        host.Step();
+
+        Assert.Single(bulletLog.entered);
+        Assert.Equal(1, firstLog.entered.Count + secondLog.entered.Count);
+    }
+
+    [Fact]
+    public void A_target_deactivated_by_a_contact_gets_no_more_contacts_and_disabled_behaviours_hear_nothing()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var enemy = Sphere("enemy", Vector3.Zero);
+        var enemyLog = Log(enemy);
+        enemyLog.onEnter = _ => enemy.SetActive(false);
+        var deaf = enemy.AddComponent<EnterLog>();
+        var a = Sphere("a", new Vector3(0, 0, 5), 0.5f, trigger: true);
+        var b = Sphere("b", new Vector3(0, 0, -5), 0.5f, trigger: true);
+        var aLog = Log(a);
+        var bLog = Log(b);
+        host.Step();
+
+        deaf.enabled = false;
+        a.transform.position = new Vector3(0.2f, 0, 0);
+        b.transform.position = new Vector3(-0.2f, 0, 0);
+        host.Step();
+
+        Assert.Single(enemyLog.entered);
+        Assert.Empty(deaf.entered);
+        Assert.Equal(1, aLog.entered.Count + bLog.entered.Count);
+    }
+
+    [Fact]
+    public void A_collider_instantiated_from_a_template_registers_like_any_other()
+    {
+        using var host = new HeadlessHost(_ => { });
+        GameObject template;
+        using (Resources.TemplateScope())
+        {
+            template = new GameObject("shell");
+            var c = template.AddComponent<SphereCollider>();
+            c.isTrigger = true;
+            c.radius = 2f;
+            template.AddComponent<EnterLog>();
+        }
+        Sphere("crate", new Vector3(1.5f, 0, 0), 0.1f);
+        var copy = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        host.Step();
+        Assert.True(copy.GetComponent<SphereCollider>()!.isTrigger);
+        Assert.Equal(new[] { "crate" }, copy.GetComponent<EnterLog>()!.entered);
+    }
+
+    public sealed class Mover : Behaviour
+    {
+        public Vector3 velocity;
+
+        protected override void Update() => transform.position += velocity * Time.deltaTime;
+    }
+}

@@ -1,0 +1,341 @@
+using System.Numerics;
+
+namespace Ironline.Engine.Tests;
+
+public class ParticleSystemTests
+{
+    private const float Dt = 0.1f;
+
+    /// <summary>A host stepping 0.1 s frames and a stopped particle system configured by the caller.</summary>
+    private static HeadlessHost Build(out ParticleSystem ps, Action<ParticleSystem> configure)
+    {
+        ParticleSystem? made = null;
+        var host = new HeadlessHost(_ =>
+        {
+            made = new GameObject("fx").AddComponent<ParticleSystem>();
+            made.main.playOnAwake = false;
+            made.main.startLifetime = 1f;
+            made.main.startSpeed = 1f;
+            made.emission.rateOverTime = 0f;
+            configure(made);
+        });
+        host.DeltaTime = Dt;
+        ps = made!;
+        return host;
+    }
+
+    [Theory]
+    [InlineData(0f, 5)]
+    [InlineData(0.25f, 5)]
+    public void A_burst_emits_its_count_once_per_cycle(float burstTime, int count)
+    {
+        using var host = Build(out var ps, p =>
+        {
+            p.main.duration = 1f;
+            p.main.loop = true;
+            p.main.startLifetime = 0.35f;
+            p.emission.SetBursts(new ParticleBurst(burstTime, count));
+        });
+        ps.Play();
+        int emitted = 0, last = 0;
+        for (int frame = 0; frame < 25; frame++)
+        {
+            host.Step();
+            if (ps.particleCount > last) emitted += ps.particleCount - last;
+            last = ps.particleCount;
+        }
+        // 2.5 s of a 1 s loop: cycles starting at 0, 1 and 2 s.
+        Assert.Equal(3 * count, emitted);
+    }
+
+    [Fact]
+    public void Rate_over_time_emits_that_many_per_second_and_lifetime_caps_the_live_count()
+    {
+        using var host = Build(out var ps, p =>
+        {
+            p.main.duration = 10f;
+            p.main.startLifetime = 0.5f;
+            p.emission.rateOverTime = 20f;
+        });
+        ps.Play();
+
+        host.Step(30); // 3 s
+
+        // Emitting 20/s and living 0.5 s: about 10 alive at any moment.
+        Assert.InRange(ps.particleCount, 9, 11);
+        foreach (var p in ps.GetLiveParticles())
+            Assert.InRange(p.remainingLifetime, 0f, 0.5f);
+    }
+
+    [Fact]
+    public void Particles_live_their_lifetime_and_move_at_their_speed()
+    {
+        using var host = Build(out var ps, p =>
+        {
+            p.main.startLifetime = new MinMaxCurve(0.55f);
+            p.main.startSpeed = 2f;
+            p.main.simulationSpace = ParticleSimulationSpace.World;
+            p.shape.enabled = false;
+        });
+        ps.transform.rotation = Rotation.Euler(0, 90, 0);
+        ps.Emit(3);
+        Assert.Equal(3, ps.particleCount);
+
+        host.Step(5); // 0.5 s
+        Assert.Equal(3, ps.particleCount);
+        var p0 = ps.GetLiveParticles()[0];
+        Assert.True(Vector3.Distance(new Vector3(1f, 0f, 0f), p0.position) < 1e-3f, $"at {p0.position}");
+
+        host.Step();
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
+    public void Stop_ends_emission_lets_live_particles_finish_and_Play_starts_again()
+    {
+        using var host = Build(out var ps, p =>
+        {
+            p.main.duration = 10f;
+            p.emission.rateOverTime = 50f;
+        });
+        ps.Play();
+        host.Step(3);
+        int live = ps.particleCount;
+        Assert.True(live > 0);
+
+        ps.Stop();
+        Assert.False(ps.isPlaying);
+        host.Step();
+        Assert.True(ps.particleCount <= live && ps.particleCount > 0, "the particles already out live on");
+        host.Step(10);
+        Assert.Equal(0, ps.particleCount);
+        Assert.True(ps.isStopped);
+
+        ps.Play();
+        host.Step(2);
+        Assert.True(ps.particleCount > 0);
+    }
+
+    [Fact]
+    public void Stop_with_clear_removes_the_particles_at_once()
+    {
+        using var host = Build(out var ps, p => p.emission.rateOverTime = 50f);
+        ps.Play();
+        host.Step(3);
+
+        ps.Stop(true, clear: true);
+
+        Assert.Equal(0, ps.particleCount);
+        Assert.True(ps.isStopped);
+    }
+
+    [Fact]
+    public void A_non_looping_system_plays_for_its_duration_plus_the_last_lifetime()
+    {
+        using var host = Build(out var ps, p =>
+        {
+            p.main.duration = 1f;
+            p.main.loop = false;
+            p.main.startLifetime = 0.5f;
+            p.emission.rateOverTime = 20f;
+        });
+        ps.Play();
+
+        host.Step(9); // 0.9 s
+        Assert.True(ps.isPlaying && ps.isEmitting);
+        host.Step(2); // 1.1 s: duration over, particles still dying
+        Assert.True(ps.isPlaying);
+        Assert.False(ps.isEmitting);
+        host.Step(5); // 1.6 s
+        Assert.False(ps.isPlaying);
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
+    public void Play_while_playing_carries_on_instead_of_restarting()
+    {
+        using var host = Build(out var ps, p =>
+        {
+            p.main.duration = 1f;
+            p.emission.SetBursts(new ParticleBurst(0f, 4));
+        });
+        ps.Play();
+        host.Step(3);
+        ps.Play();
+        host.Step();
+        Assert.Equal(4, ps.particleCount);
+        Assert.Equal(0.4f, ps.time, 3);
+    }
+
+    [Fact]
+    public void Start_delay_holds_the_first_burst_back()
+    {
+        using var host = Build(out var ps, p =>
+        {
+            p.main.startDelay = 0.45f;
+            p.emission.SetBursts(new ParticleBurst(0f, 2));
+        });
+        ps.Play();
+        host.Step(4);
+        Assert.Equal(0, ps.particleCount);
+        host.Step();
+        Assert.Equal(2, ps.particleCount);
+    }
+
+    [Fact]
+    public void Max_particles_caps_the_pool()
+    {
+        using var host = Build(out var ps, p =>
+        {
+            p.main.maxParticles = 8;
+            p.emission.SetBursts(new ParticleBurst(0f, 50));
+        });
+        ps.Play();
+        host.Step();
+        Assert.Equal(8, ps.particleCount);
+        ps.Emit(5);
+        Assert.Equal(8, ps.particleCount);
+    }
+
+    [Fact]
+    public void Stepping_a_busy_system_allocates_nothing()
+    {
+        using var host = Build(out var ps, p =>
+        {
+            p.main.maxParticles = 500;
+            p.main.startLifetime = new MinMaxCurve(0.2f, 0.6f);
+            p.main.gravityModifier = 1f;
+            p.emission.rateOverTime = 400f;
+            p.emission.SetBursts(new ParticleBurst(0f, 100));
+            p.colorOverLifetime.enabled = true;
+            p.sizeOverLifetime.enabled = true;
+        });
+        ps.Play();
+        host.Step(10);
+        var sim = host.Scene.GetSystem<ParticleSimulation>();
+        sim.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) sim.Step();
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.True(ps.particleCount > 50);
+        Assert.Equal(0, after - before);
+    }
+
+    [Fact]
+    public void A_detached_effect_keeps_playing_where_it_was_left()
+    {
+        using var host = Build(out var ps, p =>
+        {
+            p.main.duration = 2f;
+            p.main.simulationSpace = ParticleSimulationSpace.World;
+            p.emission.rateOverTime = 30f;
+        });
+        var bullet = new GameObject("bullet").transform;
+        bullet.position = new Vector3(5, 0, 0);
+        ps.transform.SetParent(bullet, false);
+        ps.Play();
+        host.Step(2);
+
+        ps.transform.SetParent(null, true);
+        EngineObject.Destroy(bullet.gameObject);
+        host.Step(3);
+
+        Assert.True(ps.isPlaying);
+        Assert.True(ps.particleCount > 0);
+        Assert.Contains(ps, host.Scene.GetSystem<RenderRegistry>().ParticleSystems);
+    }
+
+    [Fact]
+    public void Colour_and_size_follow_the_lifetime_modules()
+    {
+        using var host = Build(out var ps, p =>
+        {
+            p.main.startLifetime = 1f;
+            p.main.startSize = 2f;
+            p.main.startColor = Color.red;
+            p.colorOverLifetime.enabled = true;
+            p.sizeOverLifetime.enabled = true;
+            p.sizeOverLifetime.endMultiplier = 0f;
+        });
+        ps.Emit(1);
+        host.Step(5);
+
+        var p = ps.GetLiveParticles()[0];
+        Assert.Equal(1f, p.size, 3);
+        Assert.Equal(1f, p.color.r, 3);
+        Assert.Equal(0.5f, p.color.a, 3);
+    }
+
+    [Theory]
+    [InlineData(ParticleStopAction.Disable)]
+    [InlineData(ParticleStopAction.Destroy)]
+    public void The_stop_action_runs_once_the_last_particle_died(ParticleStopAction action)
+    {
+        using var host = Build(out var ps, p =>
+        {
+            p.main.duration = 0.2f;
+            p.main.loop = false;
+            p.main.startLifetime = 0.3f;
+            p.main.stopAction = action;
+            p.emission.SetBursts(new ParticleBurst(0f, 3));
+        });
+        ps.Play();
+        host.Step(3);
+        Assert.True(ps.gameObject.activeSelf && !ps.destroyed);
+
+        host.Step(3);
+
+        if (action == ParticleStopAction.Disable) Assert.False(ps.gameObject.activeSelf);
+        else Assert.True(ps.gameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Instantiated_systems_copy_the_modules_not_share_them()
+    {
+        using var host = Build(out var ps, p => p.main.duration = 3f);
+        var copy = EngineObject.Instantiate(ps.gameObject).GetComponent<ParticleSystem>()!;
+
+        Assert.Equal(3f, copy.main.duration);
+        Assert.NotSame(ps.main, copy.main);
+        copy.emission.SetBursts(new ParticleBurst(0f, 1));
+        Assert.Empty(ps.emission.bursts);
+    }
+
+    [Fact]
+    public void Play_on_awake_starts_when_the_object_becomes_active_and_a_cone_sprays_forward()
+    {
+        using var host = new HeadlessHost();
+        host.DeltaTime = Dt;
+        var go = new GameObject("muzzle");
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.main.simulationSpace = ParticleSimulationSpace.World;
+        ps.shape.angle = 10f;
+        ps.shape.radius = 0f;
+        go.transform.rotation = Rotation.Euler(0, -90, 0);
+
+        go.SetActive(true);
+        host.Step(5);
+
+        Assert.True(ps.isPlaying);
+        Assert.NotEqual(0, ps.particleCount);
+        foreach (var p in ps.GetLiveParticles())
+            Assert.True(Vector3.Dot(Vector3.Normalize(p.velocity), Vec.Left) > 0.98f, $"velocity {p.velocity}");
+    }
+
+    [Fact]
+    public void Deactivating_the_object_clears_and_stops_the_system()
+    {
+        using var host = Build(out var ps, p => p.emission.rateOverTime = 50f);
+        ps.Play();
+        host.Step(2);
+
+        ps.gameObject.SetActive(false);
+
+        Assert.False(ps.isPlaying);
+        Assert.Equal(0, ps.particleCount);
+        Assert.DoesNotContain(ps, host.Scene.GetSystem<RenderRegistry>().ParticleSystems);
+    }
+}
