@@ -1,1 +1,28 @@
-﻿Console.WriteLine("Hello, World!");
+using Ironline.Desktop;
+
+// Parses the command line and starts the window; all the work is in DesktopHost.
+LaunchOptions options;
+try
+{
+    options = CommandLine.Parse(args);
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine("ironline: " + e.Message);
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(CommandLine.HelpText());
+    return 0;
+}
+try
+{
+    var scenes = SceneCatalog.Choose(options, message => Console.Error.WriteLine("warning: " + message));
+    return new DesktopHost(options, scenes).Run();
+}
+catch (DllNotFoundException e)
+{
+    Console.Error.WriteLine("ironline: the window could not be opened: a native library is missing (" + e.Message.Split('\n')[0] + ")");
+    return 1;
+}

@@ -177,7 +177,7 @@ public sealed class Animator : Behaviour
             var p = _layers[i] ??= new AnimatorLayerPlayback();
             p.layer = layers![i];
             p.weight = i == 0 ? 1f : p.layer.defaultWeight;
-            p.Enter(p.layer.DefaultState, 0f);
+            p.Enter(p.layer.GetDefaultState(), 0f);
         }
         var ps = controller?.parameters;
         int m = ps?.Count ?? 0;

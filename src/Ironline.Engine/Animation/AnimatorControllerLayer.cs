@@ -43,6 +43,9 @@ public sealed class AnimatorControllerLayer
     }
 
     /// <summary>The state the layer starts in (null for an empty layer).</summary>
-    public AnimatorState? DefaultState
-        => string.IsNullOrEmpty(defaultState) ? (states.Count > 0 ? states[0] : null) : FindState(Animator.StringToHash(defaultState)) ?? (states.Count > 0 ? states[0] : null);
+    public AnimatorState? GetDefaultState()
+    {
+        var named = string.IsNullOrEmpty(defaultState) ? null : FindState(Animator.StringToHash(defaultState));
+        return named ?? (states.Count > 0 ? states[0] : null);
+    }
 }

@@ -130,12 +130,13 @@ public sealed class GameRuntime
         Preferences.EndFrame();
     }
 
-    /// <summary>Drops the active scene and saves the preferences (on exit).</summary>
+    /// <summary>Drops the active scene, saves the preferences and closes the analytics log (on exit).</summary>
     public void Shutdown()
     {
         MakeCurrent();
         ActiveScene.Unload();
         Preferences.Flush();
+        (Analytics as IDisposable)?.Dispose();
     }
 
     internal IDisposable BeginTemplateScope()

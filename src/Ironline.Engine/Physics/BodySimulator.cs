@@ -252,7 +252,7 @@ internal sealed class BodySimulator
     private void Integrate(Rigidbody b, float h)
     {
         var w = Vec.ClampMagnitude(b.angularVelocity, MathF.Max(0f, b.maxAngularVelocity));
-        if (b.touching) w *= MathF.Max(0f, 1f - _world.rollingResistance * h);
+        if (b.touching) w = Vec.MoveTowards(w, Vector3.Zero, _world.rollingResistance * h);
         b.SetVelocities(b.velocity, w);
         var t = b.transform;
         var pos = t.position;

@@ -87,25 +87,33 @@ internal static class ContactBuilder
             : new ContactPoint(q - n * radius, n, -gap));
     }
 
+    /// <summary>
+    /// Corners of each box near or inside the other. While the boxes overlap, every point uses the axis of
+    /// least overlap, so that a corner lying on an edge of the other box cannot pick a sideways face.
+    /// </summary>
     private static void BoxBox(in WorldShape a, in WorldShape b, float margin, List<ContactPoint> into)
     {
         int before = into.Count;
+        bool overlap = ShapeMath.BoxPenetration(a, b, out var axis, out float depth);
+        float faceOfB = Vector3.Dot(b.A, axis) + ShapeMath.Extent(b, axis);
+        float faceOfA = Vector3.Dot(a.A, axis) - ShapeMath.Extent(a, axis);
         Span<Vector3> corners = stackalloc Vector3[8];
         Corners(a, corners);
         foreach (var c in corners)
         {
             PointBox(c, b, out var n, out float gap, out _);
-            if (gap < margin) into.Add(new ContactPoint(c, n, -gap));
+            if (gap >= margin) continue;
+            into.Add(overlap && gap < 0f ? new ContactPoint(c, axis, faceOfB - Vector3.Dot(c, axis)) : new ContactPoint(c, n, -gap));
         }
         Corners(b, corners);
         foreach (var c in corners)
         {
             PointBox(c, a, out var n, out float gap, out _);
-            if (gap < margin) into.Add(new ContactPoint(c, -n, -gap));
+            if (gap >= margin) continue;
+            into.Add(overlap && gap < 0f ? new ContactPoint(c, axis, Vector3.Dot(c, axis) - faceOfA) : new ContactPoint(c, -n, -gap));
         }
         // Edge against edge: no corner inside either box, yet they overlap.
-        if (into.Count == before && ShapeMath.BoxPenetration(a, b, out var normal, out float depth))
-            into.Add(new ContactPoint((a.A + b.A) * 0.5f, normal, depth));
+        if (into.Count == before && overlap) into.Add(new ContactPoint((a.A + b.A) * 0.5f, axis, depth));
     }
 
     /// <summary>

@@ -32,8 +32,8 @@ public sealed class PhysicsWorld : SceneSystem
     /// <summary>A collider that jumps farther than this in one step is taken as teleported, not swept.</summary>
     public float maxSweepDistance = 100f;
 
-    /// <summary>Spin lost per second by a body touching something, so that rolling comes to an end.</summary>
-    public float rollingResistance = 1.5f;
+    /// <summary>Spin (rad/s) lost per second by a body touching something, so that rolling comes to an end.</summary>
+    public float rollingResistance = 6f;
 
     /// <summary>Below this speed (units/s) and <see cref="sleepAngularSpeed"/> (rad/s) for <see cref="sleepDelay"/> seconds a body sleeps.</summary>
     public float sleepSpeed = 0.08f;
@@ -51,6 +51,7 @@ public sealed class PhysicsWorld : SceneSystem
     private readonly TriggerTracker _triggers;
     private readonly BodySimulator _simulator;
     private readonly List<Collider> _query = new();
+    private readonly List<Collider> _joined = new();
     private int _colliderHoles;
     private int _bodyHoles;
     private int _nextId;
@@ -82,12 +83,25 @@ public sealed class PhysicsWorld : SceneSystem
     public override void Step()
     {
         float dt = Time.deltaTime;
-        if (dt <= 0f) return;
+        if (dt <= 0f)
+        {
+            SettleJoined();
+            return;
+        }
         Compact();
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i] is { } c) Refresh(c, force: true);
+        _joined.Clear();
         _simulator.Step(dt);
         _triggers.Step();
+    }
+
+    /// <summary>Reads the colliders that joined since the last step once more, then forgets the list.</summary>
+    private void SettleJoined()
+    {
+        foreach (var c in _joined)
+            if (c.world == this) Refresh(c, force: true);
+        _joined.Clear();
     }
 
     public override void OnUnload()
@@ -100,11 +114,17 @@ public sealed class PhysicsWorld : SceneSystem
         bodies.Clear();
     }
 
-    /// <summary>Brings every collider moved since the last step up to date (queries do this themselves).</summary>
+    /// <summary>
+    /// Brings every collider moved since the last step up to date (queries do this themselves). Colliders
+    /// that joined since the last step are read afresh, so that a collider set up right after
+    /// <c>AddComponent</c> is found as set up; other changes of a collider's own dimensions count from the next step.
+    /// </summary>
     public void SyncTransforms()
     {
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i] is { } c) Refresh(c, force: false);
+        foreach (var c in _joined)
+            if (c.world == this) Refresh(c, force: true);
     }
 
     internal void Register(Collider c)
@@ -116,6 +136,7 @@ public sealed class PhysicsWorld : SceneSystem
         colliders.Add(c);
         liveColliders++;
         c.fresh = true;
+        _joined.Add(c);
         c.bodyEpoch = -1;
         Refresh(c, force: true);
         c.stepShape = c.shape;

@@ -198,6 +198,14 @@ internal static class ShapeMath
         return true;
     }
 
+    /// <summary>Half the length of a box's shadow on a unit axis.</summary>
+    public static float Extent(in WorldShape box, Vector3 axis)
+    {
+        Span<Vector3> axes = stackalloc Vector3[3];
+        Axes(box.Rotation, axes);
+        return Radius(axis, box.HalfExtents, axes);
+    }
+
     public static void Axes(Quaternion rotation, Span<Vector3> axes)
     {
         axes[0] = Vector3.Transform(Vec.Right, rotation);

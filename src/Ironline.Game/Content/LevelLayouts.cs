@@ -7,6 +7,8 @@ namespace Ironline.Game;
 /// <summary>
 /// The four level scenes. Obstacles stand between the spawn areas (far end) and the enemies' stopping
 /// lines (z 8 to 20), so that the enemies walk round them; the lane in front of the player stays open.
+/// Spawn areas stay inside the lane (|x| up to 4.75 and a little more): an enemy's line point keeps its
+/// spawn x clamped to the lane, so areas outside it would send every enemy to the same point at the edge.
 /// </summary>
 internal static class LevelLayouts
 {
@@ -28,7 +30,7 @@ internal static class LevelLayouts
             Box(-5.5f, 28f, 4f, 1.1f, 1.2f), Box(5f, 33f, 4.5f, 1.1f, 1.2f), Rock(0.5f, 40f, 2.6f, 30f),
             Rock(-9f, 38f, 3f), Rock(9.5f, 26f, 2.4f, 60f), Box(-1.5f, 24f, 2.4f, 1.1f, 1.2f, 10f),
         },
-        SpawnAreas: new[] { Area(-6f, 58f, 7f, 6f), Area(6f, 60f, 7f, 6f), Area(0f, 66f, 10f, 4f) });
+        SpawnAreas: new[] { Area(-3f, 58f, 4f, 6f), Area(3f, 60f, 4f, 6f), Area(0f, 66f, 9f, 4f) });
 
     private static LevelLayout DustRoad() => new(
         "Dust Road", "level2.json", TexturePattern.Noise, Rgb(196, 168, 116), Rgb(176, 146, 96),
@@ -40,7 +42,7 @@ internal static class LevelLayouts
             Box(-7f, 30f, 3f, 2.2f, 3f, 15f), Box(7.5f, 30f, 3f, 2.6f, 3f, -10f), Box(0f, 36f, 5f, 1.6f, 1.4f),
             Rock(-3.5f, 25f, 2f), Rock(4f, 44f, 3.2f, 45f), Box(-9.5f, 46f, 2.5f, 3f, 2.5f), Rock(10f, 50f, 2.8f),
         },
-        SpawnAreas: new[] { Area(-8f, 60f, 6f, 8f), Area(0f, 62f, 6f, 6f), Area(8f, 58f, 6f, 8f) });
+        SpawnAreas: new[] { Area(-3.5f, 60f, 3f, 8f), Area(0f, 64f, 4f, 6f), Area(3.5f, 58f, 3f, 8f) });
 
     private static LevelLayout FrostPass() => new(
         "Frost Pass", "level3.json", TexturePattern.Noise, Rgb(226, 234, 240), Rgb(196, 210, 222),
@@ -52,7 +54,7 @@ internal static class LevelLayouts
             Rock(-6f, 26f, 3.4f), Rock(6.5f, 29f, 3f, 20f), Rock(-1f, 34f, 2.4f, 70f), Rock(3f, 42f, 3.6f),
             Rock(-8.5f, 44f, 4f, 10f), Box(9f, 38f, 2f, 1.4f, 5f), Box(-3.5f, 50f, 5f, 1.2f, 1.2f, -15f),
         },
-        SpawnAreas: new[] { Area(-7f, 62f, 8f, 6f), Area(7f, 62f, 8f, 6f) });
+        SpawnAreas: new[] { Area(-2.8f, 62f, 4.5f, 6f), Area(2.8f, 62f, 4.5f, 6f) });
 
     private static LevelLayout AshFields() => new(
         "Ash Fields", "level4.json", TexturePattern.Camo, Rgb(74, 70, 68), Rgb(56, 48, 46),
@@ -65,5 +67,5 @@ internal static class LevelLayouts
             Box(-9f, 34f, 2.5f, 2.5f, 2.5f), Box(9f, 36f, 2.5f, 2.5f, 2.5f, 30f), Rock(-3f, 40f, 2.6f, 40f),
             Rock(4.5f, 41f, 2.2f), Box(0f, 47f, 6f, 1.2f, 1.2f), Rock(-7f, 50f, 3.4f), Rock(8f, 52f, 3f, 15f),
         },
-        SpawnAreas: new[] { Area(-8f, 60f, 6f, 6f), Area(0f, 64f, 8f, 5f), Area(8f, 60f, 6f, 6f), Area(0f, 56f, 4f, 3f) });
+        SpawnAreas: new[] { Area(-3.5f, 60f, 3f, 6f), Area(0f, 65f, 9f, 4f), Area(3.5f, 60f, 3f, 6f), Area(0f, 56f, 3f, 3f) });
 }

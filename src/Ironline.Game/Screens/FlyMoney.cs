@@ -6,8 +6,9 @@ namespace Ironline.Game;
 
 /// <summary>
 /// A simple coin burst: on its first run the picture makes <c>_count</c> copies of itself as its children,
-/// each moved by a random offset in the screen plane. The copies are plain pictures: they carry no
-/// <see cref="FlyMoney"/> of their own, so they never copy themselves again.
+/// each moved by a random offset in the screen plane; after <c>_timeFly</c> seconds the copies fly one by
+/// one, <c>_tickTime</c> apart, to <c>_endPosition</c> and vanish there. The copies are plain pictures:
+/// they carry no <see cref="FlyMoney"/> of their own, so they never copy themselves again.
 /// </summary>
 public sealed class FlyMoney : Behaviour
 {
@@ -16,10 +17,12 @@ public sealed class FlyMoney : Behaviour
     [SerializeField] private float _timeFly = 0.5f;
     [SerializeField] private float _tickTime = 0.05f;
 
-    internal void Setup(int count, float timeFly)
+    internal void Setup(Transform? endPosition, int count, float timeFly, float tickTime)
     {
+        _endPosition = endPosition;
         _count = count;
         _timeFly = timeFly;
+        _tickTime = tickTime;
     }
 
     protected override void Start() => StartCoroutine(Fly());
@@ -41,5 +44,12 @@ public sealed class FlyMoney : Behaviour
             copy.transform.position += new Vector3(offset.X, offset.Y, 0f);
         }
         yield return new WaitForSeconds(_timeFly);
+        if (_endPosition is null) yield break;
+        foreach (var copy in copies)
+        {
+            var flying = copy;
+            flying.transform.TweenPosition(_endPosition.position, _timeFly).OnComplete(() => Destroy(flying));
+            yield return new WaitForSeconds(_tickTime);
+        }
     }
 }

@@ -87,10 +87,11 @@ public class AnimatorEventTests
 
     [Theory]
     [MemberData(nameof(TakenOutOfPlay))]
-    public void Nothing_fires_while_out_of_play_nor_later_from_the_old_clip(string how, Action<Animator> takeOut)
+    public void Nothing_fires_while_out_of_play_and_a_kept_clip_goes_on_when_back(string how, Action<Animator> takeOut)
     {
         using var host = AnimFixture.Host();
         var (animator, log) = AnimFixture.Unit();
+        animator.keepStateOnDisable = true;
         animator.Play("Attack", -1, 0f);
         host.Step(2);
         takeOut(animator);
@@ -99,10 +100,29 @@ public class AnimatorEventTests
 
         animator.gameObject.SetActive(true);
         animator.enabled = true;
-        host.Step(16);
+        host.Step(4);
 
-        Assert.True(log.calls.Count == 0, $"{how}: back in play it starts afresh in Idle");
-        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        // 0.25 s played before, 0.25 s more after coming back: the release at 0.5 falls on frame 2 + 16 + 2.
+        Assert.Equal(new[] { "Release@20" }, log.calls);
+    }
+
+    [Theory]
+    [MemberData(nameof(TakenOutOfPlay))]
+    public void Back_in_play_an_animator_starts_afresh_and_the_old_clip_never_fires(string how, Action<Animator> takeOut)
+    {
+        using var host = AnimFixture.Host();
+        var (animator, log) = AnimFixture.Unit();
+        animator.SetBool("Run", true);
+        animator.Play("Attack", -1, 0f);
+        host.Step(2);
+        takeOut(animator);
+        animator.gameObject.SetActive(true);
+        animator.enabled = true;
+
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"), how);
+        Assert.False(animator.GetBool("Run"));
+        host.Step(16);
+        Assert.Empty(log.calls);
     }
 
     [Fact]

@@ -189,15 +189,15 @@ public class TriggerEnterTests
         var enemyLog = Log(enemy);
         enemyLog.onEnter = _ => enemy.SetActive(false);
         var deaf = enemy.AddComponent<EnterLog>();
-        var a = Sphere("a", new Vector3(0, 0, 5), 0.5f, trigger: true);
-        var b = Sphere("b", new Vector3(0, 0, -5), 0.5f, trigger: true);
+        var a = Sphere("a", new Vector3(0, 0, 5), 0.2f, trigger: true);
+        var b = Sphere("b", new Vector3(0, 0, -5), 0.2f, trigger: true);
         var aLog = Log(a);
         var bLog = Log(b);
         host.Step();
 
         deaf.enabled = false;
-        a.transform.position = new Vector3(0.2f, 0, 0);
-        b.transform.position = new Vector3(-0.2f, 0, 0);
+        a.transform.position = new Vector3(0.5f, 0, 0);
+        b.transform.position = new Vector3(-0.5f, 0, 0);
         host.Step();
 
         Assert.Single(enemyLog.entered);

@@ -105,12 +105,12 @@ public class MaterialAndRendererTests
         using var host = new HeadlessHost();
         var r = MakeRenderer("box", new Material());
         r.transform.position = new Vector3(10, 0, 0);
-        r.transform.localScale = new Vector3(2, 4, 2);
+        r.transform.localScale = new Vector3(2, 4, 6);
         r.transform.rotation = Rotation.Euler(0, 90, 0);
 
         var b = r.bounds;
 
         Assert.True(Vector3.Distance(new Vector3(10, 0, 0), b.center) < 1e-4f);
-        Assert.True(Vector3.Distance(new Vector3(2, 4, 2), b.size) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(6, 4, 2), b.size) < 1e-4f, $"size {b.size}"); // a quarter turn swaps x and z
     }
 }

@@ -62,9 +62,10 @@ public class EnemyTests
         var enemy = arena.Create<Soldier>(new Vector3(2, 0, 30));
         Assert.True(arena.Host.RunUntil(() => enemy.ReachTarget, 60 * 15));
 
+        Assert.True(Vector3.Distance(enemy.transform.position, enemy.TargetPosition) - 1f < enemy.Agent!.stoppingDistance);
+        arena.Host.RunFor(0.5f); // braking
         var stoppedAt = enemy.transform.position;
-        Assert.True(Vector3.Distance(stoppedAt, enemy.TargetPosition) - 1f < enemy.Agent!.stoppingDistance);
-        arena.Host.RunFor(2f);
+        arena.Host.RunFor(3f);
         Assert.True(Vector3.Distance(stoppedAt, enemy.transform.position) < 0.05f);
         Assert.True(enemy.ReachTarget);
     }

@@ -53,9 +53,12 @@ public class EnemySpawnerTests
     public void Entries_at_equal_times_spawn_a_frame_apart_and_later_ones_after_their_delay()
     {
         var prefs = new MemoryPreferenceStore();
-        using var host = Start(prefs, (_, _, t) => new SpawnLevelSetting(5f,
-            new[] { Records(t, (typeof(Tank), 1)) },
-            new[] { new WaveByTime(Records(t, (typeof(Soldier), 1)), 0f), new WaveByTime(Records(t, (typeof(Sniper), 1)), 0f) }));
+        using var host = Start(prefs, (_, _, t) => new SpawnLevelSetting(0f, Array.Empty<Wave>(), new[]
+        {
+            new WaveByTime(Records(t, (typeof(Tank), 1)), 5f),
+            new WaveByTime(Records(t, (typeof(Soldier), 1)), 0f),
+            new WaveByTime(Records(t, (typeof(Sniper), 1)), 0f),
+        }));
         int loaded = host.Frames;
         var log = RecordSpawns(host);
         host.RunFor(6f);

@@ -13,7 +13,7 @@ internal static class WalkingTemplates
         registry.RegisterTemplate(EnemyFactory.EnemiesPath, Carrier);
     }
 
-    private static GameObject Walker<T>() where T : Enemy
+    private static GameObject Walker<T>() where T : Enemy, new()
     {
         var go = new GameObject(typeof(T).Name);
         var enemy = go.AddComponent<T>();

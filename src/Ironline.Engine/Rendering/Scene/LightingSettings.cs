@@ -48,3 +48,4 @@ public sealed class LightingSettings : SceneSystem
         if (fogEnd <= fogStart) return distance >= fogEnd ? 1f : 0f;
         return Mathf.Clamp01((distance - fogStart) / (fogEnd - fogStart));
     }
+}

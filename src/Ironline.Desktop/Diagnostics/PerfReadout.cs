@@ -1,0 +1,45 @@
+using System.Numerics;
+using Ironline.Engine;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Ironline.Desktop;
+
+/// <summary>The F3 readout: frame rate, update and draw times, and what the scene holds.</summary>
+internal sealed class PerfReadout
+{
+    private readonly string[] _lines = new string[4];
+    private readonly Action<GameObject> _countObject;
+    private int _objects;
+    private double _nextRefresh;
+
+    public PerfReadout()
+    {
+        _countObject = _ => _objects++;
+    }
+
+    public bool Visible { get; set; }
+
+    public void Draw(FrameStats stats, Scene scene, SceneRenderer renderer, ScreenTransform screen, double now)
+    {
+        if (!Visible) return;
+        // New strings a few times a second, not every frame.
+        if (now >= _nextRefresh || _lines[0] is null)
+        {
+            _nextRefresh = now + 0.25;
+            _objects = 0;
+            scene.ForEachObject(_countObject, includeInactive: false);
+            var registry = scene.TryGetSystem<RenderRegistry>();
+            _lines[0] = FormattableString.Invariant($"{stats.FramesPerSecond:0} fps");
+            _lines[1] = FormattableString.Invariant($"update {stats.UpdateMs:0.00} ms  draw {stats.DrawMs:0.00} ms");
+            _lines[2] = FormattableString.Invariant($"objects {_objects}  renderers {registry?.RendererCount ?? 0}");
+            _lines[3] = FormattableString.Invariant($"particles {registry?.LiveParticleCount ?? 0}  draws {renderer.DrawCalls}");
+        }
+        float size = MathF.Max(16f, screen.Height / 48f);
+        float line = size * 1.2f;
+        UiPass.Begin2D(screen);
+        Raylib.DrawRectangleRec(new Rectangle(6, 6, size * 17, line * _lines.Length + 10), new Color(0, 0, 0, 170));
+        for (int i = 0; i < _lines.Length; i++)
+            renderer.Ui.Text.Draw(_lines[i], new Vector2(12, 11 + i * line), size, new Color(170, 255, 140, 255));
+    }
+}

@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using Ironline.Engine;
+using Raylib_cs;
+
+namespace Ironline.Desktop;
+
+/// <summary>
+/// The game in a native window: opens it, builds the runtime with the file-backed services, runs the
+/// frame loop (input, the engine's frame, drawing), and on close saves the progress and exits cleanly.
+/// Every raylib call happens on the thread that calls <see cref="Run"/>.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const string Title = "Ironline";
+
+    private readonly LaunchOptions _options;
+    private readonly IReadOnlyList<SceneDefinition> _scenes;
+    private readonly RaylibInputSource _input = new();
+    private readonly FrameStats _stats = new();
+    private readonly PerfReadout _readout = new();
+    private readonly Stopwatch _clock = new();
+    private readonly Action _render;
+    private SceneRenderer? _renderer;
+    private GameRuntime? _runtime;
+    private ScreenTransform _screen;
+    private double _drawMs;
+    private volatile bool _interrupted;
+
+    public DesktopHost(LaunchOptions options, IReadOnlyList<SceneDefinition> scenes)
+    {
+        _options = options;
+        _scenes = scenes;
+        _render = Render;
+    }
+
+    /// <summary>Plays until the window closes or the frame limit; returns the process exit code.</summary>
+    public int Run()
+    {
+        if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } noDisplay)
+            return Fail(noDisplay);
+        string dataDir;
+        try { dataDir = DataFolder.Resolve(_options.DataDir); }
+        catch (IOException e) { return Fail(e.Message); }
+
+        if (!OpenWindow()) return Fail("the window could not be opened (no OpenGL 3.3 context); check the graphics driver, or run under xvfb-run with LIBGL_ALWAYS_SOFTWARE=1");
+        try
+        {
+            return Play(dataDir);
+        }
+        finally
+        {
+            _renderer?.Dispose();
+            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        if (_options.Vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
+        if (!Raylib.IsWindowReady()) return false;
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause), never quits
+        Raylib.SetWindowMinSize(160, 240);
+        if (!_options.Vsync) Raylib.SetTargetFPS(0);
+        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady()) Console.Error.WriteLine("note: no audio device; playing on without sound");
+        return true;
+    }
+
+    private int Play(string dataDir)
+    {
+        void Warn(string message) => Console.Error.WriteLine("warning: " + message);
+        _renderer = new SceneRenderer(Warn);
+        var preferences = new FilePreferenceStore(dataDir, Warn);
+        using var analytics = new LocalAnalyticsService(dataDir, warn: Warn);
+        UpdateScreen();
+        _runtime = new GameRuntime(new RuntimeOptions
+        {
+            Scenes = _scenes,
+            Preferences = preferences,
+            Analytics = analytics,
+            Input = _input,
+            Seed = _options.Seed,
+            Log = new ConsoleLogSink { ShowInfo = false },
+            ScreenWidth = _screen.Width,
+            ScreenHeight = _screen.Height,
+        });
+        Console.CancelKeyPress += OnCancel;
+        try
+        {
+            _runtime.Start();
+            int code = Loop(_runtime);
+            _runtime.Shutdown(); // saves the progress
+            return code;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+            _runtime.Release();
+        }
+    }
+
+    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        e.Cancel = true; // leave through the loop, so the progress is saved
+        _interrupted = true;
+    }
+
+    private int Loop(GameRuntime runtime)
+    {
+        int? limit = _options.FrameLimit;
+        int frames = 0;
+        _clock.Start();
+        double last = _clock.Elapsed.TotalSeconds;
+        while (!Raylib.WindowShouldClose() && !_interrupted)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) _readout.Visible = !_readout.Visible;
+            bool minimised = Raylib.IsWindowMinimized();
+            if (minimised && !_options.Unattended)
+            {
+                Raylib.WaitTime(0.05); // nothing to draw; the battle waits
+                Raylib.PollInputEvents();
+                continue;
+            }
+            UpdateScreen();
+            float step = FrameTiming.Step(Raylib.GetFrameTime(), _options.Unattended, minimised, Raylib.IsWindowFocused());
+            double frameStart = _clock.Elapsed.TotalMilliseconds;
+            Raylib.BeginDrawing();
+            _drawMs = 0;
+            runtime.Frame(step, _render);
+            double total = _clock.Elapsed.TotalMilliseconds - frameStart;
+            frames++;
+            bool lastFrame = limit is { } n && frames >= n;
+            if (lastFrame && _options.ScreenshotPath is { } path && !WriteScreenshot(path)) return 1;
+            _readout.Draw(_stats, runtime.ActiveScene, _renderer!, _screen, _clock.Elapsed.TotalSeconds);
+            Raylib.EndDrawing();
+            double now = _clock.Elapsed.TotalSeconds;
+            _stats.Add(now - last, total - _drawMs, _drawMs);
+            last = now;
+            if (lastFrame) break;
+        }
+        if (limit is not null) Console.WriteLine(_stats.Summary());
+        return 0;
+    }
+
+    private void Render()
+    {
+        double start = _clock.Elapsed.TotalMilliseconds;
+        _renderer!.Render(_runtime!.ActiveScene, _screen);
+        _drawMs = _clock.Elapsed.TotalMilliseconds - start;
+    }
+
+    /// <summary>One transform for drawing and for the pointer, from the current window and framebuffer sizes.</summary>
+    private void UpdateScreen()
+    {
+        _screen = new ScreenTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _input.Transform = _screen;
+        if (_runtime is null) return;
+        _runtime.ScreenWidth = _screen.Width;
+        _runtime.ScreenHeight = _screen.Height;
+    }
+
+    /// <summary>Reads the finished frame back before it is presented (TakeScreenshot would drop the folder).</summary>
+    private static bool WriteScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string? folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (!Raylib.ExportImage(image, path))
+            {
+                Console.Error.WriteLine($"error: could not write the screenshot {path}");
+                return false;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: could not write the screenshot {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        Console.WriteLine($"screenshot: {path}");
+        return true;
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine("ironline: " + message);
+        return 1;
+    }
+}

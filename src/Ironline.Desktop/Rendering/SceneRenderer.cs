@@ -1,0 +1,72 @@
+using Ironline.Engine;
+using Raylib_cs;
+
+namespace Ironline.Desktop;
+
+/// <summary>
+/// Draws the active scene from the engine's data alone: clear to the sky, lit meshes, blob shadows,
+/// lines, particles, then the interface. Built after the window opens; everything on the main thread.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly LightingSettings s_defaultLighting = new();
+
+    private readonly GpuShader _litShader;
+    private readonly GpuShader _worldShader;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly MeshBatcher _batch = new();
+    private readonly MeshPass _meshPass;
+    private readonly FallbackMeshPass _fallback;
+    private readonly WorldPass _worldPass;
+
+    public SceneRenderer(Action<string> warn)
+    {
+        _litShader = GpuShader.Load(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _worldShader = GpuShader.Load(ShaderSources.WorldVertex, ShaderSources.WorldFragment);
+        if (!_litShader.IsValid || !_worldShader.IsValid)
+            warn("the GLSL 330 shaders did not compile on this OpenGL; drawing with raylib's default shader (flat light, no fog)");
+        _meshPass = new MeshPass(_litShader, _meshes, _textures);
+        _fallback = new FallbackMeshPass();
+        _worldPass = new WorldPass(_worldShader, _textures);
+        Ui = new UiPass();
+    }
+
+    public UiPass Ui { get; }
+
+    public int DrawCalls => _meshPass.DrawCalls;
+
+    public int MeshGroups => _batch.Opaque.Count + _batch.Transparent.Count;
+
+    public int ParticlesDrawn => _worldPass.ParticlesDrawn;
+
+    public void Render(Scene scene, ScreenTransform screen)
+    {
+        var lighting = scene.TryGetSystem<LightingSettings>() ?? s_defaultLighting;
+        var camera = Camera.main;
+        var sky = camera is { useBackgroundColor: true } ? camera.backgroundColor : lighting.skyColor;
+        UiPass.Begin2D(screen);
+        Raylib.ClearBackground(UiPass.ToRaylib(sky.WithAlpha(1f)));
+        var registry = scene.TryGetSystem<RenderRegistry>();
+        if (camera is not null && registry is not null)
+        {
+            var t = camera.transform;
+            var view = new FrameView(camera.viewProjectionMatrix, t.position, t.right, t.up, lighting);
+            _batch.Build(registry.Renderers, view.CameraPosition);
+            if (_litShader.IsValid) _meshPass.Draw(_batch, view);
+            else _fallback.Draw(_batch, view);
+            _worldPass.Draw(_batch, registry, view);
+        }
+        Ui.Draw(scene, screen);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Clear();
+        _textures.Clear();
+        _meshPass.Unload();
+        _worldPass.Unload();
+        _litShader.Unload();
+        _worldShader.Unload();
+    }
+}

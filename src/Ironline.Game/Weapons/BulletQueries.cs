@@ -1,0 +1,53 @@
+using System.Numerics;
+using Ironline.Engine;
+
+namespace Ironline.Game;
+
+/// <summary>
+/// The sphere queries of the bullets, over a reused buffer so that homing costs no allocation per frame.
+/// Enemies' colliders are solid, so trigger volumes (other bullets, field edges) are left out of the query.
+/// </summary>
+internal static class BulletQueries
+{
+    [ThreadStatic] private static Collider[]? t_buffer;
+
+    /// <summary>The solid colliders overlapping the sphere, in the query's order, valid until the next query on this thread.</summary>
+    public static ReadOnlySpan<Collider> Overlap(Vector3 position, float radius)
+    {
+        var buffer = t_buffer ??= new Collider[256];
+        int n;
+        while ((n = Physics.OverlapSphereNonAlloc(position, radius, buffer, Physics.AllLayers, QueryTriggerInteraction.Ignore)) == buffer.Length)
+            t_buffer = buffer = new Collider[buffer.Length * 2];
+        return new ReadOnlySpan<Collider>(buffer, 0, n);
+    }
+
+    /// <summary>The enemy nearest to <paramref name="position"/> (3D distance); the first in query order wins a tie.</summary>
+    public static Enemy? NearestEnemy(Vector3 position, float radius)
+    {
+        Enemy? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var collider in Overlap(position, radius))
+        {
+            var enemy = collider.GetComponent<Enemy>();
+            if (enemy is null) continue;
+            float d = Vector3.DistanceSquared(position, enemy.transform.position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = enemy;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The first enemy in query order that is not <paramref name="other"/>.</summary>
+    public static Enemy? FirstEnemyOtherThan(Vector3 position, float radius, Enemy other)
+    {
+        foreach (var collider in Overlap(position, radius))
+        {
+            var enemy = collider.GetComponent<Enemy>();
+            if (enemy is not null && !ReferenceEquals(enemy, other)) return enemy;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Ironline.Engine;
+
+namespace Ironline.Game;
+
+/// <summary>
+/// A gun on the vehicle: fires along its muzzle at its own cadence once switched on. Damage, interval and
+/// bullet scale change by percentages of their current value and are stored per weapon object at once,
+/// so upgrades compound and outlive the scene.
+/// </summary>
+public abstract class Weapon : Behaviour
+{
+    public const string KEY_DAMAGE = SaveData.KEY_DAMAGE;
+    public const string KEY_BETWEEN_SHOOT = SaveData.KEY_BETWEEN_SHOOT;
+    public const string KEY_SCALE = SaveData.KEY_SCALE;
+
+    [SerializeField] private float _damage = 10f;
+    [SerializeField] private Bullet? _bullet;
+    [SerializeField] private float _timeBetweenShoot = 0.5f;
+    [SerializeField] protected Transform? _shootPoint;
+    [SerializeField] private float _bulletScale = 1f;
+    [SerializeField] private bool _isVisibleToBetweenShoot;
+    private float _currentTime;
+    protected GameObject? _bulletCase;
+    [SerializeField] private bool _isShoot;
+
+    public float TimeBetweenShoot => _timeBetweenShoot;
+
+    public float BulletScale => _bulletScale;
+
+    public bool IsVisibleToBetweenShoot => _isVisibleToBetweenShoot;
+
+    public bool IsShoot => _isShoot;
+
+    /// <summary>Designer values, set by the vehicle builder.</summary>
+    internal void Setup(Bullet bullet, Transform shootPoint, float damage, float timeBetweenShoot, float bulletScale = 1f,
+        bool isShoot = false, bool isVisibleToBetweenShoot = false)
+    {
+        _bullet = bullet;
+        _shootPoint = shootPoint;
+        _damage = damage;
+        _timeBetweenShoot = timeBetweenShoot;
+        _bulletScale = bulletScale;
+        _isShoot = isShoot;
+        _isVisibleToBetweenShoot = isVisibleToBetweenShoot;
+    }
+
+    protected override void Awake()
+    {
+        _bulletCase = new GameObject("BulletCase");
+        LoadStored(KEY_DAMAGE, ref _damage);
+        LoadStored(KEY_BETWEEN_SHOOT, ref _timeBetweenShoot);
+        LoadStored(KEY_SCALE, ref _bulletScale);
+        if (_isShoot) _currentTime = _timeBetweenShoot;
+    }
+
+    protected override void Update()
+    {
+        if (!_isShoot) return;
+        _currentTime += Time.deltaTime;
+        if (_currentTime >= _timeBetweenShoot)
+        {
+            Shoot();
+            // The excess over the interval is dropped: the next shot waits a whole interval again.
+            _currentTime = 0f;
+        }
+    }
+
+    /// <summary>Fires one shot; called by the cadence.</summary>
+    protected abstract void Shoot();
+
+    /// <summary>Makes one bullet at the muzzle, under this weapon's bullet case, carrying damage and scale.</summary>
+    protected virtual Bullet Creaty()
+    {
+        var muzzle = _shootPoint ?? transform;
+        var bullet = Instantiate(_bullet ?? throw new InvalidOperationException($"Weapon '{name}' has no bullet template."),
+            muzzle.position, Quaternion.Identity, _bulletCase!.transform);
+        bullet.SetValueDamage(_damage, _bulletScale);
+        return bullet;
+    }
+
+    /// <summary>Turns a fresh bullet to fly level along the muzzle's heading.</summary>
+    protected void HeadFromMuzzle(Bullet bullet) => bullet.transform.rotation = WeaponHeading.FromMuzzle((_shootPoint ?? transform).rotation);
+
+    public void ChangeState(bool flag) => _isShoot = flag;
+
+    public float GetDamage() => _damage;
+
+    public void SetDamage(float percent)
+    {
+        _damage += _damage / 100f * percent;
+        SaveData.Save(SaveData.KeyFor(KEY_DAMAGE, name), _damage);
+    }
+
+    public void SetTimeBetweenShooot(float percent)
+    {
+        _timeBetweenShoot += _timeBetweenShoot / -100f * percent;
+        SaveData.Save(SaveData.KeyFor(KEY_BETWEEN_SHOOT, name), _timeBetweenShoot);
+    }
+
+    public void SetBulletScale(float percent)
+    {
+        _bulletScale += _bulletScale / 100f * percent;
+        SaveData.Save(SaveData.KeyFor(KEY_SCALE, name), _bulletScale);
+    }
+
+    private void LoadStored(string prefix, ref float value)
+    {
+        string key = SaveData.KeyFor(prefix, name);
+        if (SaveData.CheckKey(key)) value = SaveData.Load(key);
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using static Ironline.Engine.Tests.PhysicsFixture;
+
+namespace Ironline.Engine.Tests;
+
+public class QueryTests
+{
+    [Fact]
+    public void OverlapSphere_returns_each_collider_once_in_a_stable_order_including_triggers()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var enemy = Sphere("enemy", new Vector3(1, 0, 0));
+        var second = enemy.AddComponent<BoxCollider>();
+        var zone = Sphere("zone", new Vector3(-1, 0, 0), 2f, trigger: true); // spans many grid cells
+        Sphere("far", new Vector3(30, 0, 0));
+
+        var hits = Physics.OverlapSphere(Vector3.Zero, 1.5f);
+
+        Assert.Equal(new Collider[] { enemy.GetComponent<SphereCollider>()!, second, zone.GetComponent<SphereCollider>()! }, hits);
+        Assert.Equal(hits, Physics.OverlapSphere(Vector3.Zero, 1.5f));
+    }
+
+    public enum Exclusion { Inactive, InactiveParent, DisabledCollider, ScheduledForDestroy, DestroyedCollider, OtherLayer }
+
+    [Theory]
+    [InlineData(Exclusion.Inactive)]
+    [InlineData(Exclusion.InactiveParent)]
+    [InlineData(Exclusion.DisabledCollider)]
+    [InlineData(Exclusion.ScheduledForDestroy)]
+    [InlineData(Exclusion.DestroyedCollider)]
+    [InlineData(Exclusion.OtherLayer)]
+    public void Queries_skip_colliders_that_take_no_part(Exclusion how)
+    {
+        using var host = new HeadlessHost(_ => { });
+        var parent = new GameObject("parent");
+        var target = Sphere("target", new Vector3(0, 0, 3), 1f);
+        target.transform.SetParent(parent.transform);
+        host.Step();
+        int mask = LayerMask.GetMask(0, 4);
+        switch (how)
+        {
+            case Exclusion.Inactive: target.SetActive(false); break;
+            case Exclusion.InactiveParent: parent.SetActive(false); break;
+            case Exclusion.DisabledCollider: target.GetComponent<SphereCollider>()!.enabled = false; break;
+            case Exclusion.ScheduledForDestroy: EngineObject.Destroy(parent); break;
+            case Exclusion.DestroyedCollider: EngineObject.Destroy(target.GetComponent<SphereCollider>()); break;
+            case Exclusion.OtherLayer: target.layer = 3; break;
+        }
+
+        Assert.Empty(Physics.OverlapSphere(new Vector3(0, 0, 3), 1f, mask));
+        Assert.False(Physics.SphereCast(Vector3.Zero, 0.5f, Vec.Forward, out _, 10f, mask));
+        Assert.False(Physics.Raycast(Vector3.Zero, Vec.Forward, out _, 10f, mask));
+    }
+
+    [Fact]
+    public void A_reactivated_collider_is_found_again()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var target = Sphere("target", Vector3.Zero);
+        target.SetActive(false);
+        host.Step();
+        target.SetActive(true);
+        Assert.Single(Physics.OverlapSphere(Vector3.Zero, 0.1f));
+    }
+
+    [Fact]
+    public void Queries_see_colliders_created_and_moved_earlier_in_the_same_frame()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var rock = Sphere("rock", new Vector3(50, 0, 0));
+        host.Step();
+        rock.transform.position = Vector3.Zero;
+        var fresh = Sphere("fresh", new Vector3(0.5f, 0, 0));
+        var hits = Physics.OverlapSphere(Vector3.Zero, 1f);
+        Assert.Equal(new[] { "rock", "fresh" }, hits.Select(c => c.gameObject.name));
+        Assert.Empty(Physics.OverlapSphere(new Vector3(50, 0, 0), 1f));
+    }
+
+    [Fact]
+    public void SphereCast_reports_the_nearest_hit_with_its_object_transform()
+    {
+        using var host = new HeadlessHost(_ => { });
+        Sphere("far", new Vector3(0, 0, 12), 1f);
+        var near = Sphere("near", new Vector3(0.5f, 0, 6), 1f);
+        var box = Box("wall", new Vector3(0, 0, 20), new Vector3(10, 10, 1));
+
+        Assert.True(Physics.SphereCast(Vector3.Zero, 1f, new Vector3(0, 0, 5), out var hit, 30f));
+
+        Assert.Same(near.transform, hit.transform);
+        Assert.Same(near.GetComponent<SphereCollider>(), hit.collider);
+        // Centres 2 apart when touching: the cast sphere is at z = 6 - sqrt(4 - 0.25).
+        Assert.Equal(6f - MathF.Sqrt(3.75f), hit.distance, 3);
+        Assert.Equal(1f, Vector3.Distance(hit.point, near.transform.position), 3);
+        Assert.True(hit.normal.Z < 0f);
+
+        Assert.True(Physics.SphereCast(new Vector3(3, 0, 0), 0.5f, Vec.Forward, out var wallHit, 30f));
+        Assert.Same(box.transform, wallHit.transform);
+        Assert.Equal(19f, wallHit.distance, 3);
+        Assert.Equal(-1f, wallHit.normal.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(5f, false)]   // stops short
+    [InlineData(5.6f, true)]
+    public void SphereCast_stops_at_its_distance(float distance, bool hits)
+    {
+        using var host = new HeadlessHost(_ => { });
+        Box("crate", new Vector3(0, 0, 6), Vector3.One);
+        Assert.Equal(hits, Physics.SphereCast(Vector3.Zero, 0.1f, Vec.Forward, out _, distance));
+    }
+
+    [Fact]
+    public void SphereCast_ignores_colliders_overlapping_its_start_and_hits_the_next()
+    {
+        using var host = new HeadlessHost(_ => { });
+        Sphere("around", Vector3.Zero, 2f);
+        var next = Sphere("next", new Vector3(0, 0, 8), 1f);
+        Assert.True(Physics.SphereCast(Vector3.Zero, 1f, Vec.Forward, out var hit, 20f));
+        Assert.Same(next.transform, hit.transform);
+    }
+
+    [Fact]
+    public void Casts_meet_rotated_boxes_and_capsules_and_triggers_can_be_left_out()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var slab = Box("slab", new Vector3(0, 0, 10), new Vector3(4, 4, 0.2f));
+        slab.transform.rotation = Rotation.Euler(0, 45, 0);
+        var soldier = new GameObject("soldier");
+        soldier.transform.position = new Vector3(5, 0, 4);
+        soldier.AddComponent<CapsuleCollider>().height = 2f;
+        var zone = Sphere("zone", new Vector3(5, 0, 2), 0.5f, trigger: true);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vec.Forward, out var hit, 50f));
+        Assert.Same(slab.transform, hit.transform);
+        Assert.Equal(10f - 0.1f * MathF.Sqrt(2f), hit.distance, 2);
+
+        Assert.True(Physics.Raycast(new Vector3(5, 0.3f, 0), Vec.Forward, out var hitZone, 50f));
+        Assert.Same(zone.transform, hitZone.transform);
+        Assert.True(Physics.Raycast(new Vector3(5, 0.3f, 0), Vec.Forward, out var hitSoldier, 50f, Physics.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Same(soldier.transform, hitSoldier.transform);
+        Assert.Equal(3.5f, hitSoldier.distance, 2);
+    }
+
+    [Fact]
+    public void Wide_queries_work_through_the_whole_scene()
+    {
+        using var host = new HeadlessHost(_ => { });
+        for (int i = 0; i < 40; i++) Sphere($"e{i}", new Vector3(i * 7 - 140, 0, i * 11));
+        Assert.Equal(40, Physics.OverlapSphere(Vector3.Zero, 500f).Length);
+        var buffer = new Collider[8];
+        Assert.Equal(8, Physics.OverlapSphereNonAlloc(Vector3.Zero, 500f, buffer));
+        Assert.Equal("e0", buffer[0].gameObject.name);
+    }
+}
