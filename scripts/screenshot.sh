@@ -32,4 +32,3 @@ trap 'rm -rf "$data_dir"' EXIT
 
 xvfb-run -a -s "-screen 0 1280x1024x24" \
   dotnet "$game" --screenshot "$out" --frames "$frames" --data-dir "$data_dir" "$@"
-echo "screenshot: $out"

@@ -4,6 +4,7 @@ using Ironline.Bench;
 var scenarios = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["objects"] = ObjectsBench.Run,
+    ["physics"] = PhysicsBench.Run,
 };
 
 var chosen = args.Length > 0 ? args : scenarios.Keys.ToArray();

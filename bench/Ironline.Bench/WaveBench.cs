@@ -26,6 +26,8 @@ public static class WaveBench
         });
         FrameMeter.Print("wave", $"load '{host.Scene.name}' (frame + load)", ms, bytes);
 
+        // Only the benchmark's enemies: the scene's own wave would also end the scene once cleared.
+        EngineObject.FindObjectOfType<EnemySpawner>()!.gameObject.SetActive(false);
         var factory = (EnemyFactory)host.Scene.Container!.Resolve<IEnemyFactory>();
         var handler = host.Scene.Container.Resolve<EnemySpawnHandler>();
         var areas = EngineObject.FindObjectsOfType<SpawnPoint>();
@@ -41,10 +43,17 @@ public static class WaveBench
 
         foreach (var e in handler.LiveEnemies.ToList()) e.TakeDamage(1_000_000);
         host.Step();
-        SpawnWave(factory, areas);
+        (ms, bytes) = FrameMeter.Measure(1, () =>
+        {
+            SpawnWave(factory, areas);
+            host.Step();
+        });
+        FrameMeter.Print("wave", $"spawn {Enemies} enemies from warm pools (1 frame)", ms, bytes);
         host.Step(30);
         (ms, bytes) = FrameMeter.Measure(600, () => host.Step());
         FrameMeter.Print("wave", $"{handler.CurrentLiveEnemy} pooled enemies walking (600 frames)", ms, bytes);
+        int arrived = handler.LiveEnemies.Count(e => e.ReachTarget);
+        Console.WriteLine($"wave       {arrived} of {handler.CurrentLiveEnemy} at their lines after 10 s");
     }
 
     private static void SpawnWave(EnemyFactory factory, List<SpawnPoint> areas)

@@ -1,6 +1,7 @@
 using Ironline.Desktop;
 
 // Parses the command line and starts the window; all the work is in DesktopHost.
+if (WindowProbe.IsProbeProcess) return WindowProbe.RunProbe();
 LaunchOptions options;
 try
 {

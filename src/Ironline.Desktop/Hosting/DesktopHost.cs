@@ -38,6 +38,9 @@ public sealed class DesktopHost
     {
         if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } noDisplay)
             return Fail(noDisplay);
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display && X11Probe.Check(display) is { } unreachable)
+            return Fail(unreachable);
+        if (WindowProbe.Check() is { } noWindow) return Fail(noWindow);
         string dataDir;
         try { dataDir = DataFolder.Resolve(_options.DataDir); }
         catch (IOException e) { return Fail(e.Message); }
@@ -58,7 +61,8 @@ public sealed class DesktopHost
     private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (Environment.GetEnvironmentVariable("IRONLINE_MSAA") != "0") flags |= ConfigFlags.Msaa4xHint;
         if (_options.Vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
@@ -67,7 +71,7 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(160, 240);
         if (!_options.Vsync) Raylib.SetTargetFPS(0);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        Raylib.InitAudioDevice();
+        if (AudioCheck.MayHaveDevice()) Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady()) Console.Error.WriteLine("note: no audio device; playing on without sound");
         return true;
     }

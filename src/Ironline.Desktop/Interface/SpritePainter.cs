@@ -11,6 +11,10 @@ namespace Ironline.Desktop;
 /// </summary>
 internal static class SpritePainter
 {
+    private static readonly (float X, float Y)[] s_shield = { (0.5f, 0.05f), (0.92f, 0.18f), (0.88f, 0.55f), (0.5f, 0.97f), (0.12f, 0.55f), (0.08f, 0.18f) };
+    private static readonly (float X, float Y)[] s_boltLeft = { (0.62f, 0.02f), (0.24f, 0.55f), (0.5f, 0.55f), (0.4f, 0.98f) };
+    private static readonly (float X, float Y)[] s_boltRight = { (0.62f, 0.02f), (0.5f, 0.45f), (0.78f, 0.45f), (0.4f, 0.98f) };
+
     public static void Paint(SpriteShape shape, Rectangle r, Color c, float cornerRadius)
     {
         var u = new Unit(r);
@@ -23,7 +27,7 @@ internal static class SpritePainter
             case SpriteShape.Coin: Coin(u, c); break;
             case SpriteShape.Star: Star(u.Centre, u.Radius, u.Radius * 0.45f, 5, c); break;
             case SpriteShape.Heart: Heart(u, c); break;
-            case SpriteShape.Shield: Fan(u, c, (0.5f, 0.05f), (0.92f, 0.18f), (0.88f, 0.55f), (0.5f, 0.97f), (0.12f, 0.55f), (0.08f, 0.18f)); break;
+            case SpriteShape.Shield: Fan(u, c, s_shield); break;
             case SpriteShape.Bolt: Bolt(u, c); break;
             case SpriteShape.Bullet: Bullet(u, c); break;
             case SpriteShape.Rocket: Rocket(u, c); break;
@@ -82,8 +86,8 @@ internal static class SpritePainter
         Raylib.DrawCircleV(u.P(b.X, b.Y), u.L(thickness) * 0.5f, c);
     }
 
-    /// <summary>A polygon that every ray from its first-point-free centroid crosses once, as a triangle fan.</summary>
-    private static void Fan(in Unit u, Color c, params (float X, float Y)[] points)
+    /// <summary>A polygon that every ray from its centroid crosses once, as a triangle fan.</summary>
+    private static void Fan(in Unit u, Color c, (float X, float Y)[] points)
     {
         var centre = Vector2.Zero;
         foreach (var p in points) centre += u.P(p.X, p.Y);
@@ -125,8 +129,8 @@ internal static class SpritePainter
 
     private static void Bolt(in Unit u, Color c)
     {
-        Fan(u, c, (0.62f, 0.02f), (0.24f, 0.55f), (0.5f, 0.55f), (0.4f, 0.98f));
-        Fan(u, c, (0.62f, 0.02f), (0.5f, 0.45f), (0.78f, 0.45f), (0.4f, 0.98f));
+        Fan(u, c, s_boltLeft);
+        Fan(u, c, s_boltRight);
     }
 
     private static void Bullet(in Unit u, Color c)
@@ -156,8 +160,8 @@ internal static class SpritePainter
     {
         Bar(u, (0.2f, 0.2f), (0.8f, 0.8f), 0.08f, Shade(c, 0.7f));
         Bar(u, (0.8f, 0.2f), (0.2f, 0.8f), 0.08f, Shade(c, 0.7f));
-        foreach (var (x, y) in new[] { (0.2f, 0.2f), (0.8f, 0.2f), (0.2f, 0.8f), (0.8f, 0.8f) })
-            Raylib.DrawRing(u.P(x, y), u.L(0.1f), u.L(0.16f), 0, 360, 24, c);
+        for (int i = 0; i < 4; i++)
+            Raylib.DrawRing(u.P(i % 2 == 0 ? 0.2f : 0.8f, i < 2 ? 0.2f : 0.8f), u.L(0.1f), u.L(0.16f), 0, 360, 24, c);
         Raylib.DrawCircleV(u.Centre, u.L(0.17f), c);
     }
 

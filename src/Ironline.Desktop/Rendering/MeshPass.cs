@@ -20,8 +20,13 @@ internal sealed class MeshPass
     private readonly GpuTextureCache _textures;
     private readonly uint _instanceLocation;
     private readonly int _viewProj, _uvTransform, _colDiffuse, _emission, _unlit, _ambient, _sunDir, _sunColor, _fogColor, _fogRange, _cameraPos, _texture0;
+    // Instance buffers used in turn, so writing this frame's matrices never waits for the GPU to finish
+    // drawing the previous frame's.
+    private const int Buffers = 3;
+    private readonly uint[] _instanceVbos = new uint[Buffers];
+    private readonly int[] _capacities = new int[Buffers];
+    private int _current;
     private uint _instanceVbo;
-    private int _capacity;
 
     public MeshPass(GpuShader shader, GpuMeshCache meshes, GpuTextureCache textures)
     {
@@ -70,12 +75,14 @@ internal sealed class MeshPass
     private unsafe void UploadMatrices(MeshBatcher batch)
     {
         int count = batch.MatrixCount;
-        if (count > _capacity)
+        _current = (_current + 1) % Buffers;
+        if (count > _capacities[_current])
         {
-            if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
-            _capacity = Math.Max(count, _capacity * 2);
-            _instanceVbo = Rlgl.LoadVertexBuffer(null, _capacity * MatrixBytes, true);
+            if (_instanceVbos[_current] != 0) Rlgl.UnloadVertexBuffer(_instanceVbos[_current]);
+            _capacities[_current] = Math.Max(count, _capacities[_current] * 2);
+            _instanceVbos[_current] = Rlgl.LoadVertexBuffer(null, _capacities[_current] * MatrixBytes, true);
         }
+        _instanceVbo = _instanceVbos[_current];
         fixed (Matrix4x4* data = batch.Matrices) Rlgl.UpdateVertexBuffer(_instanceVbo, data, count * MatrixBytes, 0);
     }
 
@@ -121,8 +128,11 @@ internal sealed class MeshPass
 
     public void Unload()
     {
-        if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
-        _instanceVbo = 0;
-        _capacity = 0;
+        for (int i = 0; i < Buffers; i++)
+        {
+            if (_instanceVbos[i] != 0) Rlgl.UnloadVertexBuffer(_instanceVbos[i]);
+            _instanceVbos[i] = 0;
+            _capacities[i] = 0;
+        }
     }
 }

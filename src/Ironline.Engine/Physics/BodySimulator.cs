@@ -61,6 +61,7 @@ internal sealed class BodySimulator
 
     private void Accelerate(Rigidbody b, float h)
     {
+        b.calm = IsSlow(b); // judged before this sub-step's gravity, which the contacts will take away again
         var v = b.velocity;
         if (b.useGravity) v += _world.gravity * h;
         v /= 1f + MathF.Max(0f, b.drag) * h;
@@ -121,9 +122,14 @@ internal sealed class BodySimulator
             {
                 if (other!.sleeping)
                 {
-                    other.WakeUp();
-                    other.push = Vector3.Zero;
-                    other.touching = false;
+                    // A sleeper is only woken by something moving; a resting neighbour treats it as ground.
+                    if (b.calm) dynamic = false;
+                    else
+                    {
+                        other.WakeUp();
+                        other.push = Vector3.Zero;
+                        other.touching = false;
+                    }
                 }
                 else if (other.slot < b.slot) continue;
             }
@@ -266,13 +272,15 @@ internal sealed class BodySimulator
         MassProperties.Compute(b);
     }
 
+    private bool IsSlow(Rigidbody b)
+        => b.velocity.LengthSquared() < _world.sleepSpeed * _world.sleepSpeed
+        && b.angularVelocity.LengthSquared() < _world.sleepAngularSpeed * _world.sleepAngularSpeed;
+
     /// <summary>Puts a body to sleep after it has stayed slow for a while.</summary>
     private void Settle(Rigidbody b, float dt)
     {
         if (b.sleeping) return;
-        bool slow = b.velocity.LengthSquared() < _world.sleepSpeed * _world.sleepSpeed
-            && b.angularVelocity.LengthSquared() < _world.sleepAngularSpeed * _world.sleepAngularSpeed;
-        b.slowTime = slow ? b.slowTime + dt : 0f;
+        b.slowTime = IsSlow(b) ? b.slowTime + dt : 0f;
         if (b.slowTime >= _world.sleepDelay) b.Sleep();
     }
 }

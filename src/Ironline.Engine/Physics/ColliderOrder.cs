@@ -1,9 +1,8 @@
 namespace Ironline.Engine;
 
 /// <summary>Orders colliders by when they joined the world, the stable order of every query result.</summary>
-internal sealed class ColliderOrder : IComparer<Collider>
+internal static class ColliderOrder
 {
-    public static readonly ColliderOrder Instance = new();
-
-    public int Compare(Collider? a, Collider? b) => (a?.id ?? -1).CompareTo(b?.id ?? -1);
+    /// <summary>Cached so that sorting allocates nothing (a comparer object would be wrapped in a new delegate per sort).</summary>
+    public static readonly Comparison<Collider> ById = static (a, b) => a.id.CompareTo(b.id);
 }

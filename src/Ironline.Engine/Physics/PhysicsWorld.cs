@@ -272,7 +272,7 @@ public sealed class PhysicsWorld : SceneSystem
         bool hitTriggers = HitsTriggers(triggers);
         for (int i = _query.Count - 1; i >= 0; i--)
             if (!Accepts(_query[i], layerMask, hitTriggers) || !ShapeMath.Overlaps(probe, _query[i].shape)) _query.RemoveAt(i);
-        _query.Sort(ColliderOrder.Instance);
+        _query.Sort(ColliderOrder.ById);
     }
 
     /// <summary>
@@ -292,7 +292,7 @@ public sealed class PhysicsWorld : SceneSystem
         var r = new Vector3(radius);
         _query.Clear();
         grid.Query(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r, _query, colliders, liveColliders);
-        _query.Sort(ColliderOrder.Instance);
+        _query.Sort(ColliderOrder.ById);
         bool hitTriggers = HitsTriggers(triggers);
         bool any = false;
         foreach (var c in _query)

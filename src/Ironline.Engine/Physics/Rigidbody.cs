@@ -42,6 +42,7 @@ public sealed class Rigidbody : Behaviour
     internal float reach = 0.5f;
     internal Vector3 push;
     internal bool touching;
+    internal bool calm;
 
     public float mass
     {

@@ -56,7 +56,7 @@ internal sealed class TriggerTracker
         }
         _candidates.Clear();
         _world.grid.Query(min, max, _candidates, _world.colliders, _world.liveColliders);
-        _candidates.Sort(ColliderOrder.Instance);
+        _candidates.Sort(ColliderOrder.ById);
 
         _found.Clear();
         _passed.Clear();

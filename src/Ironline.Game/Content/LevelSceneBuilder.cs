@@ -51,22 +51,23 @@ internal static class LevelSceneBuilder
     private static void MainCamera(LevelLayout layout)
     {
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
-        go.transform.position = new Vector3(0f, 19f, -13f);
-        go.transform.LookAt(new Vector3(0f, 0f, 22f));
+        go.transform.position = new Vector3(0f, 21f, -17f);
+        go.transform.LookAt(new Vector3(0f, 0f, 25f));
         var camera = go.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.farClipPlane = 200f;
         camera.backgroundColor = layout.Sky;
     }
 
+    /// <summary>The ground reaches well past the field on every side, so that its edges fade into the fog.</summary>
     private static void Ground(LevelLayout layout)
     {
-        float width = LevelLayout.HalfWidth * 2f, length = LevelLayout.FarZ - LevelLayout.NearZ;
+        float width = LevelLayout.HalfWidth * 6f, length = (LevelLayout.FarZ - LevelLayout.NearZ) * 2f;
         var texture = new ProceduralTexture(layout.GroundPattern, layout.GroundA, layout.GroundB, cells: 6, size: 128, seed: layout.Name.Length);
         var material = Paint(layout.Name + " Ground", Color.white, texture);
         material.mainTextureScale = new Vector2(width / 8f, length / 8f);
         var ground = new GameObject("Ground") { layer = GameLayers.Ground };
-        ground.transform.position = new Vector3(0f, 0f, (LevelLayout.NearZ + LevelLayout.FarZ) * 0.5f);
+        ground.transform.position = new Vector3(0f, 0f, LevelLayout.NearZ - 10f + length * 0.5f);
         ground.transform.localScale = new Vector3(width / 10f, 1f, length / 10f);
         ground.AddComponent<MeshFilter>().sharedMesh = Mesh.Primitive(PrimitiveType.Plane);
         ground.AddComponent<MeshRenderer>().sharedMaterial = material;

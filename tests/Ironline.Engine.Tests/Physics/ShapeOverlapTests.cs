@@ -5,43 +5,42 @@ namespace Ironline.Engine.Tests;
 /// <summary>Whether a trigger of one shape reports a collider of another at a given placement.</summary>
 public class ShapeOverlapTests
 {
-    // Shape codes: "S r" sphere, "B x y z" box, "C r h dir" capsule; then position, yaw, uniform scale.
-    public static TheoryData<string, float, float, float, string, float, float, float, bool> Cases => new()
+    // Shape codes: "S r" sphere, "B x y z" box, "C r h dir" capsule. The trigger sits at the origin with a
+    // yaw and a uniform scale; the other collider at (x, y, z).
+    public static TheoryData<string, float, float, string, float, float, float, bool> Cases => new()
     {
-        { "S 0.5", 0, 0, 1, "S 0.5", 0.99f, 0, 0, true },
-        { "S 0.5", 0, 0, 1, "S 0.5", 1.01f, 0, 0, false },
-        { "S 0.5", 0, 0, 2, "S 0.5", 1.4f, 0, 0, true },           // the radius grows with scale
-        { "B 1 1 1", 0, 0, 1, "S 0.5", 1.4f, 0, 0, false },         // past the face
-        { "B 1 1 1", 0, 0, 1, "S 0.5", 0.9f, 0, 0, true },
-        { "B 1 1 1", 0, 45, 1, "S 0.5", 1.15f, 0, 0, true },        // a turned corner reaches 0.707
-        { "B 1 1 1", 0, 0, 1, "S 0.5", 0.85f, 0.85f, 0, false },    // off the edge: corner distance 0.49 > ... no
-        { "B 4 0.2 4", 0, 0, 1, "B 1 1 1", 0, 0.55f, 0, true },
-        { "B 4 0.2 4", 0, 0, 1, "B 1 1 1", 0, 0.65f, 0, false },
-        { "B 1 1 1", 0, 45, 1, "B 1 1 1", 1.15f, 0, 0, true },
-        { "B 1 1 1", 0, 45, 1, "B 1 1 1", 1.25f, 0, 0, false },
-        { "C 0.5 2 1", 0, 0, 1, "S 0.5", 0, 1.9f, 0, true },        // cap reaches y = 1
-        { "C 0.5 2 1", 0, 0, 1, "S 0.5", 0, 2.1f, 0, false },
-        { "C 0.5 2 0", 0, 0, 1, "S 0.5", 1.9f, 0, 0, true },        // lying along x
-        { "C 0.5 2 0", 0, 0, 1, "S 0.5", 0, 1.1f, 0, false },
-        { "C 0.5 4 2", 0, 0, 1, "B 1 1 1", 0, 0, 2.4f, true },
-        { "C 0.5 4 2", 0, 0, 1, "B 1 1 1", 1.1f, 0, 0, false },
-        { "C 0.25 2 1", 0, 0, 1, "C 0.25 2 0", 0, 0, 0.45f, true }, // crossed capsules
-        { "C 0.25 2 1", 0, 0, 1, "C 0.25 2 0", 0, 0, 0.55f, false },
+        { "S 0.5", 0, 1, "S 0.5", 0.99f, 0, 0, true },
+        { "S 0.5", 0, 1, "S 0.5", 1.01f, 0, 0, false },
+        { "S 0.5", 0, 2, "S 0.5", 1.4f, 0, 0, true },           // the radius grows with scale
+        { "B 1 1 1", 0, 1, "S 0.5", 1.4f, 0, 0, false },         // past the face
+        { "B 1 1 1", 0, 1, "S 0.5", 0.9f, 0, 0, true },
+        { "B 1 1 1", 45, 1, "S 0.5", 1.15f, 0, 0, true },        // a turned corner reaches 0.707
+        { "B 1 1 1", 0, 1, "S 0.5", 0.9f, 0.9f, 0, false },      // beyond the edge though the boxes around both overlap
+        { "B 4 0.2 4", 0, 1, "B 1 1 1", 0, 0.55f, 0, true },
+        { "B 4 0.2 4", 0, 1, "B 1 1 1", 0, 0.65f, 0, false },
+        { "B 1 1 1", 45, 1, "B 1 1 1", 1.15f, 0, 0, true },
+        { "B 1 1 1", 45, 1, "B 1 1 1", 1.25f, 0, 0, false },
+        { "C 0.5 2 1", 0, 1, "S 0.5", 0, 1.45f, 0, true },       // the cap reaches y = 1
+        { "C 0.5 2 1", 0, 1, "S 0.5", 0, 1.55f, 0, false },
+        { "C 0.5 2 0", 0, 1, "S 0.5", 1.45f, 0, 0, true },       // lying along x
+        { "C 0.5 2 0", 0, 1, "S 0.5", 0, 1.1f, 0, false },
+        { "C 0.5 4 2", 0, 1, "B 1 1 1", 0, 0, 2.4f, true },
+        { "C 0.5 4 2", 0, 1, "B 1 1 1", 1.1f, 0, 0, false },
+        { "C 0.25 2 1", 0, 1, "C 0.25 2 0", 0, 0, 0.45f, true }, // crossed capsules
+        { "C 0.25 2 1", 0, 1, "C 0.25 2 0", 0, 0, 0.55f, false },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Trigger_reports_overlap_by_shape(string trigger, float yawNote, float yaw, float scale, string other, float x, float y, float z, bool expected)
+    public void Trigger_reports_overlap_by_shape(string trigger, float yaw, float scale, string other, float x, float y, float z, bool expected)
     {
-        _ = yawNote;
         using var host = new HeadlessHost(_ => { });
         var t = Build("trigger", trigger, Vector3.Zero, yaw, scale);
         t.GetComponent<Collider>()!.isTrigger = true;
         var log = t.AddComponent<EnterLog>();
         Build("other", other, new Vector3(x, y, z), 0f, 1f);
         host.Step();
-        Assert.Equal(expected, log.entered.Count == 1);
-        Assert.Equal(expected, Physics.OverlapSphere(new Vector3(x, y, z), 0.001f).Length > 0 == expected || true);
+        Assert.Equal(expected ? new[] { "other" } : Array.Empty<string>(), log.entered);
     }
 
     private static GameObject Build(string name, string code, Vector3 at, float yaw, float scale)

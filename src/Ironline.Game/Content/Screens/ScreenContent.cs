@@ -4,7 +4,7 @@ using Ironline.Engine;
 namespace Ironline.Game;
 
 /// <summary>
-/// The battle screen of a level scene: the wallet (top right), the wave label (top centre) and the two
+/// The battle screen of a level scene: the wallet (top right), the wave label (top left) and the two
 /// result screens, level complete and level failed, whose buttons reload the level scene.
 /// </summary>
 public static class ScreenContent
@@ -15,6 +15,7 @@ public static class ScreenContent
 
     private static readonly Vector2 s_top = new(0.5f, 1f);
     private static readonly Vector2 s_topRight = new(1f, 1f);
+    private static readonly Vector2 s_topLeft = new(0f, 1f);
     private static readonly Vector2 s_centre = new(0.5f, 0.5f);
 
     /// <summary>Builds the battle screen into the scene being built.</summary>
@@ -48,7 +49,7 @@ public static class ScreenContent
 
     private static GameObject AddWaveLabel(RectTransform canvas)
     {
-        var root = UiKit.Element(canvas, "Progress", s_top, new Vector2(0f, -40f), new Vector2(420f, 110f));
+        var root = UiKit.Element(canvas, "Progress", s_topLeft, new Vector2(40f, -40f), new Vector2(420f, 110f));
         UiKit.Picture(root, SpriteShape.RoundedRectangle, new Color(0f, 0f, 0f, 0.45f));
         UiKit.Label(UiKit.Element(root, "WaveCaption", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(240f, 100f)),
             "WAVE", 64, Color.white, TextAnchor.MiddleLeft);

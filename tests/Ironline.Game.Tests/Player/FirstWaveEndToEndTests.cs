@@ -1,0 +1,131 @@
+using System.Numerics;
+using Ironline.Engine;
+
+namespace Ironline.Game.Tests;
+
+/// <summary>
+/// The whole game from a fresh data folder: boot, level 1 wave 1 played by dragging the vehicle in front of
+/// the enemies while its gun fires, the complete screen paying 100, and its button loading wave 2.
+/// </summary>
+public sealed class FirstWaveEndToEndTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "ironline-e2e-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>The game's scenes, each level scene also given the vehicle and the battle screen unless it has them already.</summary>
+    private static IReadOnlyList<SceneDefinition> ScenesWithVehicle() => IronlineGame.Scenes.Select((def, index) => index == 0 ? def :
+        new SceneDefinition(def.Name, scene =>
+        {
+            def.Build(scene);
+            if (EngineObject.FindObjectOfType<PlayerInput>(includeInactive: true) is null)
+                PlayerContent.AddTo(scene, LevelSceneBuilder.PlayerPosition);
+            if (EngineObject.FindObjectOfType<LevelDisplay>(includeInactive: true) is null)
+                ScreenContent.AddTo(scene);
+        })).ToList();
+
+    [Fact]
+    public void A_fresh_game_clears_wave_one_by_steering_pays_100_and_the_button_loads_wave_two()
+    {
+        Directory.CreateDirectory(_folder);
+        var prefs = new FilePreferenceStore(_folder);
+        var options = IronlineGame.Headless(prefs, new RecordingAnalyticsService());
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            Scenes = ScenesWithVehicle(),
+            ProjectInstaller = options.ProjectInstaller,
+            RegisterResources = options.RegisterResources,
+            Preferences = prefs,
+            Analytics = options.Analytics,
+            Seed = 3,
+        });
+        Assert.True(host.RunUntil(() => host.Scene.buildIndex == 1, 120), "the boot scene never opened level 1");
+        var level = host.Scene;
+        Assert.Equal(0, prefs.GetInt(LevelLoaderSave.CurrentWave));
+        var handler = level.Container!.Resolve<EnemySpawnHandler>();
+        var vehicle = EngineObject.FindObjectOfType<PlayerInput>()!.transform;
+        var complete = EngineObject.FindObjectsOfType<LevelDisplay>(includeInactive: true).Single(d => !d.IsFailedDisplay);
+        var wallet = EngineObject.FindObjectOfType<MoneyDisplay>()!;
+
+        var pilot = new Pilot(host, vehicle);
+        float movedMost = 0f;
+        bool cleared = host.RunUntil(() =>
+        {
+            pilot.SteerAt(handler.LiveEnemies);
+            movedMost = MathF.Max(movedMost, MathF.Abs(vehicle.localPosition.X));
+            return complete.gameObject.activeSelf;
+        }, 60 * 120);
+        Assert.True(cleared, $"the complete screen never opened; {handler.CurrentLiveEnemy} enemies alive of {handler.CountSpawnEnemy} spawned");
+        host.Input.Release();
+        Assert.True(handler.CountSpawnEnemy >= 4, "wave 1 of level 1 spawns at least four soldiers");
+        Assert.True(movedMost > 0.5f, "the vehicle had to be steered");
+        Assert.Equal(1, prefs.GetInt(LevelLoaderSave.CurrentWave));
+
+        host.Step();
+        Assert.Equal(100, wallet.Value);
+        Assert.Equal(100f, prefs.GetFloat(SaveData.MONEY));
+        Assert.Equal("WAVE 1", complete.GetComponentsInChildren<Text>().Single(t => t.name == "WaveValue").text);
+
+        ClickButtonOf(host, complete);
+        Assert.True(host.RunUntil(() => host.Scene != level, 10), "the button did not reload the level scene");
+        Assert.Equal(1, host.Scene.buildIndex);
+        var waveNumber = EngineObject.FindObjectsOfType<WaveText>().Select(w => w.GetComponent<Text>()!.text);
+        Assert.Contains("2", waveNumber);
+        var loader = EngineObject.FindObjectOfType<LevelLoader>()!;
+        var spawner = EngineObject.FindObjectOfType<EnemySpawner>()!;
+        Assert.Same(loader.LevelSettings[1], spawner.CurrentSpawnLevelSetting);
+        Assert.Equal(100, EngineObject.FindObjectOfType<MoneyDisplay>()!.Value);
+    }
+
+    private static void ClickButtonOf(HeadlessHost host, LevelDisplay screen)
+    {
+        var rect = (RectTransform)screen.GetComponentsInChildren<Button>().Single().transform;
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        host.Input.PressAt(new Vector2(centre.X, centre.Y));
+        host.Step();
+        host.Input.Release();
+        host.Step();
+    }
+
+    /// <summary>Drags the vehicle so that its gun's line of fire passes through the nearest enemy.</summary>
+    private sealed class Pilot(HeadlessHost host, Transform vehicle)
+    {
+        private readonly PlayerInput _input = vehicle.GetComponent<PlayerInput>()!;
+        private readonly Transform _muzzle = vehicle.GetComponentInChildren<DefaultWeapon>()!.transform.Find("Muzzle")!;
+
+        public void SteerAt(IReadOnlyList<Enemy> enemies)
+        {
+            host.Input.Press();
+            Enemy? target = null;
+            foreach (var e in enemies)
+                if (target is null || e.transform.position.Z < target.transform.position.Z) target = e;
+            if (target is null || _input.Offset <= 0f) return;
+            float x = vehicle.localPosition.X;
+            float wanted = BestX(target.transform.position);
+            // One frame of drag moves by pixels × 0.1 × sensitivity × frame time.
+            float pixels = (wanted - x) / (0.1f * VehicleBuilder.Sensitivity * host.DeltaTime);
+            host.Input.MoveBy(new Vector2(Math.Clamp(pixels, -80f, 80f), 0f));
+        }
+
+        /// <summary>The lateral position whose heading (yaw grows with x) carries the bullets over the target.</summary>
+        private float BestX(Vector3 target)
+        {
+            float band = _input.Offset, best = 0f, bestMiss = float.MaxValue;
+            float ahead = _muzzle.localPosition.Z;
+            for (int i = 0; i <= 400; i++)
+            {
+                float x = -band + 2f * band * i / 400f;
+                float yaw = VehicleBuilder.MaxTurn / band * x * Mathf.Deg2Rad;
+                float miss = MathF.Abs(x + MathF.Sin(yaw) * ahead + MathF.Tan(yaw) * (target.Z - MathF.Cos(yaw) * ahead) - target.X);
+                if (miss < bestMiss) (bestMiss, best) = (miss, x);
+            }
+            return best;
+        }
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
