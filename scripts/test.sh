@@ -3,7 +3,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-dotnet test Ironline.slnx --nologo -v quiet
+dotnet test Ironline.sln --nologo -v quiet
 
 if command -v xvfb-run >/dev/null 2>&1; then
   out="${TMPDIR:-/tmp}/ironline-ci-shot.png"

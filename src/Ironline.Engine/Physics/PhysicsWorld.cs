@@ -270,8 +270,14 @@ public sealed class PhysicsWorld : SceneSystem
         _query.Clear();
         grid.Query(probe.Min, probe.Max, _query, colliders, liveColliders);
         bool hitTriggers = HitsTriggers(triggers);
-        for (int i = _query.Count - 1; i >= 0; i--)
-            if (!Accepts(_query[i], layerMask, hitTriggers) || !ShapeMath.Overlaps(probe, _query[i].shape)) _query.RemoveAt(i);
+        // Filter in one pass (wide queries gather every collider of the scene), then sort what is left.
+        int kept = 0;
+        for (int i = 0; i < _query.Count; i++)
+        {
+            var c = _query[i];
+            if (Accepts(c, layerMask, hitTriggers) && ShapeMath.Overlaps(probe, c.shape)) _query[kept++] = c;
+        }
+        _query.RemoveRange(kept, _query.Count - kept);
         _query.Sort(ColliderOrder.ById);
     }
 
