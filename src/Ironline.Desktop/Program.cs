@@ -19,8 +19,12 @@ if (options.ShowHelp)
 }
 try
 {
-    var scenes = SceneCatalog.Choose(options, message => Console.Error.WriteLine("warning: " + message));
-    return new DesktopHost(options, scenes).Run();
+    return new DesktopHost(options, SceneCatalog.Choose(options)).Run();
+}
+catch (Ironline.Game.ContentException e)
+{
+    Console.Error.WriteLine("ironline: broken game data: " + e.Message);
+    return 3;
 }
 catch (DllNotFoundException e)
 {

@@ -14,7 +14,7 @@ public sealed class DesktopHost
     public const string Title = "Ironline";
 
     private readonly LaunchOptions _options;
-    private readonly IReadOnlyList<SceneDefinition> _scenes;
+    private readonly PlayableContent _content;
     private readonly RaylibInputSource _input = new();
     private readonly FrameStats _stats = new();
     private readonly PerfReadout _readout = new();
@@ -26,10 +26,10 @@ public sealed class DesktopHost
     private double _drawMs;
     private volatile bool _interrupted;
 
-    public DesktopHost(LaunchOptions options, IReadOnlyList<SceneDefinition> scenes)
+    public DesktopHost(LaunchOptions options, PlayableContent content)
     {
         _options = options;
-        _scenes = scenes;
+        _content = content;
         _render = Render;
     }
 
@@ -85,7 +85,9 @@ public sealed class DesktopHost
         UpdateScreen();
         _runtime = new GameRuntime(new RuntimeOptions
         {
-            Scenes = _scenes,
+            Scenes = _content.Scenes,
+            ProjectInstaller = _content.ProjectInstaller,
+            RegisterResources = _content.RegisterResources,
             Preferences = preferences,
             Analytics = analytics,
             Input = _input,

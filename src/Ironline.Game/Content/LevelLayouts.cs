@@ -48,7 +48,7 @@ internal static class LevelLayouts
         "Frost Pass", "level3.json", TexturePattern.Noise, Rgb(226, 234, 240), Rgb(196, 210, 222),
         ObstacleColor: Rgb(96, 104, 116), RockColor: Rgb(70, 76, 86),
         Sky: Rgb(196, 212, 230), Ambient: Rgb(150, 160, 180), Sun: Rgb(230, 240, 255), SunDirection: new Vector3(-0.2f, -0.9f, 0.6f),
-        FogStart: 30f, FogEnd: 95f,
+        FogStart: 40f, FogEnd: 125f,
         Obstacles: new[]
         {
             Rock(-6f, 26f, 3.4f), Rock(6.5f, 29f, 3f, 20f), Rock(-1f, 34f, 2.4f, 70f), Rock(3f, 42f, 3.6f),
@@ -60,7 +60,7 @@ internal static class LevelLayouts
         "Ash Fields", "level4.json", TexturePattern.Camo, Rgb(74, 70, 68), Rgb(56, 48, 46),
         ObstacleColor: Rgb(110, 84, 70), RockColor: Rgb(46, 42, 42),
         Sky: Rgb(120, 96, 88), Ambient: Rgb(110, 90, 86), Sun: Rgb(255, 200, 160), SunDirection: new Vector3(0.6f, -0.7f, 0.4f),
-        FogStart: 28f, FogEnd: 90f,
+        FogStart: 40f, FogEnd: 125f,
         Obstacles: new[]
         {
             Box(-6f, 25f, 3f, 1.6f, 1.6f, 20f), Box(6f, 25f, 3f, 1.6f, 1.6f, -20f), Rock(0f, 31f, 3f),
