@@ -6,6 +6,7 @@ var scenarios = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["objects"] = ObjectsBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["bullets"] = BulletBench.Run,
+    ["wave"] = WaveBench.Run,
 };
 
 var chosen = args.Length > 0 ? args : scenarios.Keys.ToArray();

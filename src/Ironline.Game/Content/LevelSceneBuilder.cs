@@ -6,7 +6,7 @@ namespace Ironline.Game;
 
 /// <summary>
 /// Builds a level scene from its layout: light, camera, ground, obstacles, spawn areas, the player's
-/// placeholder at the near end, the spawner, the level loader with the scene's fifteen wave sets, the
+/// vehicle at the near end with the battle screens, the spawner, the level loader with the scene's fifteen wave sets, the
 /// installer and the navigation surface.
 /// </summary>
 internal static class LevelSceneBuilder
@@ -22,7 +22,7 @@ internal static class LevelSceneBuilder
         var obstacles = new GameObject("Obstacles").transform;
         foreach (var o in layout.Obstacles) Obstacle(obstacles, o, layout);
         var areas = SpawnAreas(layout);
-        PlayerPlaceholder();
+        PlayerContent.AddTo(PlayerPosition);
         StopLine();
 
         new GameObject("SceneInstaller").AddComponent<SceneInstaller>();
@@ -31,7 +31,7 @@ internal static class LevelSceneBuilder
         var spawner = new GameObject("EnemySpawner").AddComponent<EnemySpawner>();
         spawner.Setup(areas, sets[0]);
         new GameObject("LevelLoader").AddComponent<LevelLoader>().Setup(spawner, sets);
-        WaveLabel();
+        ScreenContent.AddTo();
         NavigationSurface();
     }
 
@@ -114,40 +114,11 @@ internal static class LevelSceneBuilder
         return areas;
     }
 
-    /// <summary>Stands in for the vehicle until it exists: the marker enemies walk to, with a plain hull to see where it is.</summary>
-    private static void PlayerPlaceholder()
-    {
-        var go = new GameObject("Player") { layer = GameLayers.Player };
-        go.transform.position = PlayerPosition;
-        go.AddComponent<PlayerMarker>();
-        var steel = Paint("PlaceholderHull", Rgb(70, 110, 150));
-        Part(go.transform, "Hull", PrimitiveType.Cube, new Vector3(0f, 0.6f, 0f), new Vector3(2.2f, 0.9f, 3f), steel).GetComponent<MeshRenderer>()!.blobShadow = true;
-        Part(go.transform, "Turret", PrimitiveType.Cylinder, new Vector3(0f, 1.25f, -0.2f), new Vector3(1.2f, 0.25f, 1.2f), steel);
-        Barrel(go.transform, "Gun", new Vector3(0f, 1.3f, 0.3f), 1.8f, 0.18f, Paint("PlaceholderGun", Rgb(40, 40, 46)));
-    }
-
     /// <summary>A painted line across the lane where the infantry stops.</summary>
     private static void StopLine()
     {
         var parent = new GameObject("StopLine").transform;
         Part(parent, "Paint", PrimitiveType.Cube, new Vector3(0f, 0.01f, PlayerPosition.Z + 8f), new Vector3(Enemy.Offset * 2f + 1f, 0.02f, 0.18f), Paint("StopLine", new Color(0.95f, 0.92f, 0.8f)));
-    }
-
-    private static void WaveLabel()
-    {
-        var canvas = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
-        var label = new GameObject("WaveNumber", typeof(RectTransform), typeof(Text), typeof(WaveText));
-        var rect = (RectTransform)label.transform;
-        rect.SetParent(canvas.transform, false);
-        rect.anchorMin = new Vector2(0.5f, 1f);
-        rect.anchorMax = new Vector2(0.5f, 1f);
-        rect.pivot = new Vector2(0.5f, 1f);
-        rect.anchoredPosition = new Vector2(0f, -40f);
-        rect.sizeDelta = new Vector2(400f, 90f);
-        var text = label.GetComponent<Text>()!;
-        text.fontSize = 64;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.outline = true;
     }
 
     private static void NavigationSurface()

@@ -111,6 +111,7 @@ public class GameContentTests
         var scene = host.Scene;
         Assert.Equal(1, scene.buildIndex);
 
+        Assert.Equal("1", EngineObject.FindObjectOfType<WaveText>()!.GetComponent<Text>()!.text);
         var handler = scene.Container!.Resolve<EnemySpawnHandler>();
         int expected = WaveSets(host)[0].FullSpawn;
         Assert.True(host.RunUntil(() =>
@@ -118,6 +119,9 @@ public class GameContentTests
             foreach (var e in handler.LiveEnemies.ToList()) e.TakeDamage(e.Health.CurrentHealth);
             return handler.CountSpawnEnemy == expected && handler.IsFullEnemyDie;
         }, 60 * 60));
+        var complete = EngineObject.FindObjectsOfType<LevelDisplay>(includeInactive: true).Single(d => !d.IsFailedDisplay);
+        Assert.True(host.RunUntil(() => complete.gameObject.activeInHierarchy, 60 * 10), "the complete screen never opened");
+        complete.GetComponentInChildren<Button>()!.onClick.Invoke();
         Assert.True(host.RunUntil(() => host.Scene != scene, 60 * 10));
 
         Assert.Equal((1, 1), (prefs.GetInt(LevelLoaderSave.CurrentSceneIndexLevel), prefs.GetInt(LevelLoaderSave.CurrentWave)));

@@ -11,32 +11,12 @@ public sealed class FirstWaveEndToEndTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "ironline-e2e-" + Guid.NewGuid().ToString("N"));
 
-    /// <summary>The game's scenes, each level scene also given the vehicle and the battle screen unless it has them already.</summary>
-    private static IReadOnlyList<SceneDefinition> ScenesWithVehicle() => IronlineGame.Scenes.Select((def, index) => index == 0 ? def :
-        new SceneDefinition(def.Name, scene =>
-        {
-            def.Build(scene);
-            if (EngineObject.FindObjectOfType<PlayerInput>(includeInactive: true) is null)
-                PlayerContent.AddTo(scene, LevelSceneBuilder.PlayerPosition);
-            if (EngineObject.FindObjectOfType<LevelDisplay>(includeInactive: true) is null)
-                ScreenContent.AddTo(scene);
-        })).ToList();
-
     [Fact]
     public void A_fresh_game_clears_wave_one_by_steering_pays_100_and_the_button_loads_wave_two()
     {
         Directory.CreateDirectory(_folder);
         var prefs = new FilePreferenceStore(_folder);
-        var options = IronlineGame.Headless(prefs, new RecordingAnalyticsService());
-        using var host = new HeadlessHost(new HeadlessOptions
-        {
-            Scenes = ScenesWithVehicle(),
-            ProjectInstaller = options.ProjectInstaller,
-            RegisterResources = options.RegisterResources,
-            Preferences = prefs,
-            Analytics = options.Analytics,
-            Seed = 3,
-        });
+        using var host = new HeadlessHost(IronlineGame.Headless(prefs, new RecordingAnalyticsService(), seed: 3));
         Assert.True(host.RunUntil(() => host.Scene.buildIndex == 1, 120), "the boot scene never opened level 1");
         var level = host.Scene;
         Assert.Equal(0, prefs.GetInt(LevelLoaderSave.CurrentWave));

@@ -34,7 +34,7 @@ public sealed class ResultScreenRig : IDisposable
     private void Build(Scene scene)
     {
         Loads++;
-        Hud = ScreenContent.AddTo(scene);
+        Hud = ScreenContent.AddTo();
         Vehicle = VehicleBuilder.Build(null, Vector3.Zero);
     }
 

@@ -10,15 +10,9 @@ public static class PlayerContent
     public const float EdgeMargin = 2f;
     public const float EdgeThickness = 4f;
 
-    /// <summary>
-    /// Builds the vehicle at <paramref name="playerPosition"/> (replacing any placeholder that carries a
-    /// <see cref="PlayerMarker"/>) and the edge volumes; returns the vehicle.
-    /// </summary>
-    public static GameObject AddTo(Scene scene, Vector3 playerPosition)
+    /// <summary>Builds the vehicle at <paramref name="playerPosition"/> and the edge volumes; returns the vehicle.</summary>
+    public static GameObject AddTo(Vector3 playerPosition)
     {
-        _ = scene;
-        foreach (var placeholder in EngineObject.FindObjectsOfType<PlayerMarker>(includeInactive: true))
-            EngineObject.DestroyImmediate(placeholder.gameObject);
         var vehicle = VehicleBuilder.Build(null, playerPosition);
         AddFieldEdges();
         return vehicle;

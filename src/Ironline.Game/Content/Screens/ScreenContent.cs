@@ -19,9 +19,8 @@ public static class ScreenContent
     private static readonly Vector2 s_centre = new(0.5f, 0.5f);
 
     /// <summary>Builds the battle screen into the scene being built.</summary>
-    public static BattleHud AddTo(Scene scene)
+    public static BattleHud AddTo()
     {
-        _ = scene;
         var canvas = UiKit.Canvas("BattleCanvas", sortingOrder: 0);
         var (wallet, walletCoin) = AddWallet(canvas);
         var progress = AddWaveLabel(canvas);
