@@ -65,7 +65,8 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--bogus", "--bogus")]
+    [InlineData("--bogus", "unknown option --bogus")]
+    [InlineData("--bogus 3", "unknown option --bogus")]
     [InlineData("window", "'window'")]
     [InlineData("--window", "--window needs a value")]
     [InlineData("--window 540", "--window expects WIDTHxHEIGHT")]

@@ -64,6 +64,8 @@ public static class CommandLine
             case "--fullscreen": return o with { Fullscreen = NoValue(name, inline) };
             case "--no-vsync": return o with { Vsync = !NoValue(name, inline) };
         }
+        if (!Options.Any(opt => opt.Option.Split(' ')[0] == name))
+            throw new UsageException($"unknown option {name} (see --help)");
         string value = inline ?? TakeValue(name, args, ref i);
         return name switch
         {
