@@ -67,7 +67,13 @@ public sealed class DiContainer
             var ctor = b.Concrete.GetConstructors().OrderByDescending(c => c.GetParameters().Length).FirstOrDefault()
                 ?? throw new InvalidOperationException($"{b.Concrete.Name} has no public constructor.");
             var args = ctor.GetParameters().Select(p => Resolve(p.ParameterType)).ToArray();
-            var created = ctor.Invoke(args);
+            object created;
+            try { created = ctor.Invoke(args); }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                throw;
+            }
             b.Instance = created;
             Inject(created);
             return created;

@@ -14,7 +14,7 @@ public static class IntegrationTembrel
     public static void OnLevelFail() => Service.LevelCompleted(CountCurrentNumberLevel(), false);
 
     /// <summary>The running number of the saved wave: scene 1 wave 0 is 1, scene 2 wave 0 is 16.</summary>
-    public static int CountCurrentNumberLevel() =>
+    private static int CountCurrentNumberLevel() =>
         PlayerPrefs.GetInt(LevelLoaderSave.CurrentWave, 0) + PlayerPrefs.GetInt(LevelLoaderSave.CurrentSceneIndexLevel, 0) * WaveCount - 14;
 
     private static IAnalyticsService Service => GameRuntime.Current.Analytics;

@@ -5,7 +5,7 @@ namespace Ironline.Game;
 
 /// <summary>
 /// The main loop in a level scene: hands the spawner the saved wave set, waits for the field to be cleared
-/// once everything has spawned, reports the win, advances the saved position and opens the result screen.
+/// once everything has spawned, reports the win, advances the saved position and opens the level-complete screen.
 /// </summary>
 public sealed class LevelLoader : Behaviour
 {
@@ -15,13 +15,9 @@ public sealed class LevelLoader : Behaviour
     /// <summary>Index of the last wave set of a scene (fifteen per scene).</summary>
     public const int LastWaveIndex = 14;
 
-    /// <summary>Until the result screens exist, the next wave loads this long after a win.</summary>
-    public const float ReloadWithoutResultScreenDelay = 2f;
-
     [SerializeField] private EnemySpawner? _enemySpawner;
     [SerializeField] private List<SpawnLevelSetting> _levelSettings = new();
-
-    private ILevelResultScreen? _levelDisplay;
+    [SerializeField] private LevelDisplay? _levelDisplay;
     private IPlayerFlyAway? _playerFly;
     private EnemySpawnHandler _spawnHandler = null!;
     private Action? _observe;
@@ -45,8 +41,8 @@ public sealed class LevelLoader : Behaviour
         _levelSettings = new List<SpawnLevelSetting>(levelSettings);
     }
 
-    /// <summary>The result screen and fly-away; when not set they are looked up in the scene.</summary>
-    public void SetPresentation(ILevelResultScreen? levelDisplay, IPlayerFlyAway? playerFly)
+    /// <summary>The level-complete screen and the fly-away; when not set they are looked up in the scene.</summary>
+    public void SetPresentation(LevelDisplay? levelDisplay, IPlayerFlyAway? playerFly)
     {
         _levelDisplay = levelDisplay;
         _playerFly = playerFly;
@@ -69,7 +65,7 @@ public sealed class LevelLoader : Behaviour
         }
         IntegrationTembrel.OnLevelStart();
 
-        _levelDisplay ??= FindResultScreen();
+        _levelDisplay ??= FindCompleteScreen();
         _playerFly ??= FindObjectOfType<IPlayerFlyAway>(includeInactive: true);
     }
 
@@ -105,8 +101,7 @@ public sealed class LevelLoader : Behaviour
         }
         IntegrationTembrel.OnLevelComplete();
         CountNextWave();
-        if (_levelDisplay is not null) _levelDisplay.Show();
-        else Invoke(nameof(LoadNext), ReloadWithoutResultScreenDelay);
+        (_levelDisplay ?? throw new InvalidOperationException($"Level scene '{gameObject.scene.name}' has no level-complete screen.")).Show();
     }
 
     /// <summary>Advances the saved position: next wave set; after the last, the next scene in order or a random one in loop mode.</summary>
@@ -159,9 +154,9 @@ public sealed class LevelLoader : Behaviour
         SceneManager.LoadScene(index >= 0 && index < SceneManager.sceneCountInBuildSettings ? index : 0);
     }
 
-    private static ILevelResultScreen? FindResultScreen()
+    private static LevelDisplay? FindCompleteScreen()
     {
-        foreach (var screen in FindObjectsOfType<ILevelResultScreen>(includeInactive: true))
+        foreach (var screen in FindObjectsOfType<LevelDisplay>(includeInactive: true))
             if (!screen.IsFailedDisplay) return screen;
         return null;
     }

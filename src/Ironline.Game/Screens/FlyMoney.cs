@@ -5,10 +5,10 @@ using Ironline.Engine;
 namespace Ironline.Game;
 
 /// <summary>
-/// A simple coin burst: on its first run the picture makes <c>_count</c> copies of itself as its children,
-/// each moved by a random offset in the screen plane; after <c>_timeFly</c> seconds the copies fly one by
-/// one, <c>_tickTime</c> apart, to <c>_endPosition</c> and vanish there. The copies are plain pictures:
-/// they carry no <see cref="FlyMoney"/> of their own, so they never copy themselves again.
+/// A simple coin scatter: on its first run the picture makes <c>_count</c> copies of itself as its children,
+/// each moved by a random offset in the screen plane, then waits <c>_timeFly</c> seconds. The copies are
+/// plain pictures: they carry no <see cref="FlyMoney"/> of their own, so they never copy themselves again.
+/// <c>_endPosition</c> and <c>_tickTime</c> are kept for the scenes that set them; the effect does not use them.
 /// </summary>
 public sealed class FlyMoney : Behaviour
 {
@@ -44,12 +44,5 @@ public sealed class FlyMoney : Behaviour
             copy.transform.position += new Vector3(offset.X, offset.Y, 0f);
         }
         yield return new WaitForSeconds(_timeFly);
-        if (_endPosition is null) yield break;
-        foreach (var copy in copies)
-        {
-            var flying = copy;
-            flying.transform.TweenPosition(_endPosition.position, _timeFly).OnComplete(() => Destroy(flying));
-            yield return new WaitForSeconds(_tickTime);
-        }
     }
 }

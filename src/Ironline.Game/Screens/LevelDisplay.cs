@@ -11,7 +11,7 @@ namespace Ironline.Game;
 /// flies coins to the wallet and marks the store so the next scene starts in the shop. Of the two screens
 /// of a scene only the first to open is shown.
 /// </summary>
-public sealed class LevelDisplay : Behaviour, ILevelResultScreen
+public sealed class LevelDisplay : Behaviour
 {
     public const string SHOP_ACTIVATOR = SaveData.SHOP_ACTIVATOR;
     public const string WavePrefix = "WAVE ";

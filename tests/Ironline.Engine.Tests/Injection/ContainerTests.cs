@@ -65,6 +65,20 @@ public class ContainerTests
         Assert.Contains(nameof(Service), e.Message);
     }
 
+    public sealed class Faulty
+    {
+        public Faulty() => throw new InvalidOperationException("no marker in this scene");
+    }
+
+    [Fact]
+    public void A_constructor_failure_reaches_the_caller_unwrapped()
+    {
+        var c = new DiContainer();
+        c.Bind<Faulty>();
+        var e = Assert.Throws<InvalidOperationException>(() => c.Resolve<Faulty>());
+        Assert.Equal("no marker in this scene", e.Message);
+    }
+
     [Fact]
     public void Binding_twice_is_refused()
     {

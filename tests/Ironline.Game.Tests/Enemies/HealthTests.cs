@@ -19,15 +19,16 @@ public class HealthTests
     }
 
     [Theory]
-    [InlineData(100, new[] { 30f }, 70f, true, "changed")]
-    [InlineData(70, new[] { 70f, 5f }, 0f, false, "died changed changed")]
-    [InlineData(70, new[] { 500f }, 0f, false, "died changed")]
-    [InlineData(70, new[] { 0f }, 70f, true, "changed")]
-    [InlineData(0, new[] { 0f }, 0f, false, "died changed")]
-    public void Damage_clamps_at_zero_and_dies_once_before_reporting_the_change(int start, float[] hits, float left, bool alive, string events)
+    [InlineData(100, 100, new[] { 30f }, 70f, true, "changed")]
+    [InlineData(100, 70, new[] { 70f, 5f }, 0f, false, "died changed changed")]
+    [InlineData(100, 70, new[] { 500f }, 0f, false, "died changed")]
+    [InlineData(100, 70, new[] { 0f }, 70f, true, "changed")]
+    [InlineData(0, 0, new[] { 0f }, 0f, false, "died changed")] // an empty record is alive until its first hit
+    public void Damage_clamps_at_zero_and_dies_once_before_reporting_the_change(int max, int start, float[] hits, float left, bool alive, string events)
     {
         var rec = new Recorder();
-        var health = rec.Watch(new Health<Owner>(Math.Max(start, 100), start, new Owner()));
+        var health = rec.Watch(new Health<Owner>(max, start, new Owner()));
+        Assert.True(health.IsAlive);
         foreach (var hit in hits) health.TakeDamage(hit);
         Assert.Equal(left, health.CurrentHealth);
         Assert.Equal(alive, health.IsAlive);

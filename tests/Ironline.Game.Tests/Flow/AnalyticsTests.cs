@@ -28,7 +28,9 @@ public class AnalyticsTests
     [Fact]
     public void An_empty_store_numbers_from_scene_zero()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Preferences = new MemoryPreferenceStore() });
-        Assert.Equal(-14, IntegrationTembrel.CountCurrentNumberLevel());
+        var analytics = new RecordingAnalyticsService();
+        using var host = new HeadlessHost(new HeadlessOptions { Preferences = new MemoryPreferenceStore(), Analytics = analytics });
+        IntegrationTembrel.OnLevelStart();
+        Assert.Equal(-14, Assert.Single(analytics.Calls).Level);
     }
 }

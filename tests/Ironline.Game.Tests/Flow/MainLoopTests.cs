@@ -12,14 +12,18 @@ public class MainLoopTests
         p.GetInt(LevelLoaderSave.CurrentSceneIndexLevel, -1), p.GetInt(LevelLoaderSave.CurrentWave, -1), p.GetInt(LevelLoaderSave.CurrentLevel, -1),
         p.GetInt(LevelLoader.LevelCompletePrefs, -1), p.GetInt(LevelLoader.Islevelloop, -1));
 
-    /// <summary>Waits for the wave's enemies, kills them all, and runs until the next scene load.</summary>
+    /// <summary>Waits for the wave's enemies, kills them all, presses the complete screen's button and runs until the next scene load.</summary>
     private static void WinWave(HeadlessHost host)
     {
         var scene = host.Scene;
         var handler = scene.Container!.Resolve<EnemySpawnHandler>();
+        var complete = MiniGame.CompleteScreen();
         Assert.True(host.RunUntil(() => handler.CountSpawnEnemy > 0, 600), "no enemy spawned");
         Assert.True(MiniGame.KillAll(host) > 0);
-        Assert.True(host.RunUntil(() => host.Scene != scene, 600), "the next wave never loaded");
+        Assert.True(host.RunUntil(() => complete.gameObject.activeSelf, 600), "the complete screen never opened");
+        Assert.Same(scene, host.Scene);
+        complete.GetComponentInChildren<Button>()!.onClick.Invoke();
+        Assert.True(host.RunUntil(() => host.Scene != scene, 10), "the button did not load the next wave");
     }
 
     [Fact]

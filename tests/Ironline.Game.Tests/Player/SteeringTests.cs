@@ -132,6 +132,23 @@ public class SteeringTests
     }
 
     [Fact]
+    public void Moving_back_glides_to_where_the_vehicle_stood_at_first_over_a_fifth_of_a_second()
+    {
+        using var rig = new Rig(startX: 0.5f);
+        rig.Drag(20f, 10);
+        rig.Host.Input.Release();
+        rig.Host.Step();
+        Assert.Equal(Band, rig.X, 4);
+
+        rig.Vehicle.GetComponent<PlayerMove>()!.MoveStartPosition();
+        rig.Host.RunFor(0.1f);
+        Assert.InRange(rig.X, 0.6f, Band - 0.1f);
+        rig.Host.RunFor(0.12f);
+
+        Assert.Equal(new Vector3(0.5f, 0f, 0f), rig.Vehicle.transform.localPosition);
+    }
+
+    [Fact]
     public void The_band_reaches_the_screen_point_its_margin_in_from_the_right_edge()
     {
         PlayerInput input = null!;

@@ -20,6 +20,11 @@ public class APCSpawnerTests
         Assert.Single(frames.Distinct());
         Assert.False(carrier.transform.Find("Hatch")!.gameObject.activeSelf);
         Assert.Equal(6, arena.Handler.CurrentLiveEnemy);
+
+        // The squad keeps the wave going after its carrier is gone.
+        carrier.TakeDamage(10_000);
+        Assert.Equal(5, arena.Handler.CurrentLiveEnemy);
+        Assert.False(arena.Handler.IsFullEnemyDie);
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public class EnemyFactoryTests
             r.RegisterTemplate(EnemyFactory.EnemiesPath, () => Templates.Bare<Soldier>().gameObject);
         });
         // The container creates the factory by reflection, which wraps what its constructor throws.
-        var duplicate = Assert.IsType<InvalidOperationException>(Record.Exception(() => twice.Factory)?.GetBaseException());
+        var duplicate = Assert.IsType<InvalidOperationException>(Record.Exception(() => twice.Factory));
         Assert.Contains("Two enemy templates of class Soldier", duplicate.Message);
 
         using var none = new Arena(resources: _ => { });

@@ -5,21 +5,22 @@ namespace Ironline.Game.Tests;
 
 /// <summary>
 /// A small game for flow tests: the real boot scene and <c>levels</c> bare level scenes (a marker, one
-/// spawn area, a spawner and a level loader with fifteen wave sets), with bare enemy templates.
+/// spawn area, a spawner, a level loader with fifteen wave sets and the battle screens), with bare enemy templates.
 /// </summary>
 internal static class MiniGame
 {
     /// <summary>The wave set of a scene and wave index; by default one soldier at time 0.</summary>
     public delegate SpawnLevelSetting WaveSetMaker(int sceneIndex, int wave, Func<Type, Enemy> template);
 
-    public static HeadlessOptions Options(int levels, IPreferenceStore prefs, IAnalyticsService? analytics = null, WaveSetMaker? waves = null, int seed = 1)
+    public static HeadlessOptions Options(int levels, IPreferenceStore prefs, IAnalyticsService? analytics = null, WaveSetMaker? waves = null, int seed = 1,
+        Action<int>? build = null)
     {
         waves ??= OneSoldier;
         var scenes = new List<SceneDefinition> { new("Boot", _ => new GameObject("SceneLoader").AddComponent<SceneLoader>()) };
         for (int i = 1; i <= levels; i++)
         {
             int index = i;
-            scenes.Add(new SceneDefinition($"Level{index}", s => BuildLevel(index, waves)));
+            scenes.Add(new SceneDefinition($"Level{index}", s => BuildLevel(index, waves, build)));
         }
         return new HeadlessOptions
         {
@@ -49,7 +50,7 @@ internal static class MiniGame
         return go;
     }
 
-    private static void BuildLevel(int index, WaveSetMaker waves)
+    private static void BuildLevel(int index, WaveSetMaker waves, Action<int>? build)
     {
         var templates = Resources.LoadAll<Enemy>(EnemyFactory.EnemiesPath);
         Enemy Template(Type t) => templates.First(e => e.GetType() == t);
@@ -64,7 +65,13 @@ internal static class MiniGame
         var sets = Enumerable.Range(0, 15).Select(w => waves(index, w, Template)).ToList();
         spawner.Setup(new[] { point }, sets[0]);
         new GameObject("LevelLoader").AddComponent<LevelLoader>().Setup(spawner, sets);
+        ScreenContent.AddTo();
+        build?.Invoke(index);
     }
+
+    /// <summary>The level-complete screen of the running level scene.</summary>
+    public static LevelDisplay CompleteScreen() =>
+        EngineObject.FindObjectsOfType<LevelDisplay>(includeInactive: true).Single(d => !d.IsFailedDisplay);
 
     /// <summary>Kills every live enemy of the running level scene through its damage entry point.</summary>
     public static int KillAll(HeadlessHost host)
