@@ -69,15 +69,21 @@ public abstract class Behaviour : Component
     /// <summary>Stops a routine started by this component; a stopped or finished handle is ignored.</summary>
     public void StopCoroutine(Coroutine? routine)
     {
-        if (routine is not null && routine.Owner == this) routine.Stop();
+        if (routine is null || routine.Owner != this) return;
+        routine.Stop();
+        routines?.Remove(routine);
     }
 
     /// <summary>Stops the routine that runs the given enumerator.</summary>
     public void StopCoroutine(IEnumerator routine)
     {
         if (routines is null) return;
-        foreach (var r in routines)
-            if (r.Root == routine) r.Stop();
+        for (int i = routines.Count - 1; i >= 0; i--)
+        {
+            if (routines[i].Root != routine) continue;
+            routines[i].Stop();
+            routines.RemoveAt(i);
+        }
     }
 
     public void StopAllCoroutines()

@@ -22,10 +22,43 @@ internal static class Cloner
 
         var runtime = GameRuntime.Current;
         var scene = parent is not null ? parent.gameObject.scene : runtime.CreationScene;
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Copy)>();
+        var work = Rent();
+        try
+        {
+            return Copy(original, srcRoot, scene, parent, position, rotation, inject, work.Map, work.Pairs);
+        }
+        finally
+        {
+            Return(work);
+        }
+    }
 
-        var copyRoot = CopyStructure(srcRoot, scene, parent, rootInactive: true, map, pairs);
+    /// <summary>The lookup tables of one copy, reused so that instantiating allocates only the copy itself.</summary>
+    private sealed class Work
+    {
+        public readonly Dictionary<EngineObject, EngineObject> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component Source, Component Copy)> Pairs = new();
+    }
+
+    // A stack, not a single slot: a creation callback or an injected constructor may instantiate in turn.
+    [ThreadStatic] private static Stack<Work>? t_spare;
+
+    private static Work Rent() => t_spare is { Count: > 0 } spare ? spare.Pop() : new Work();
+
+    private static void Return(Work work)
+    {
+        // Very large copies would keep their tables' memory for good; let those go.
+        if (work.Pairs.Count > 4096) return;
+        work.Map.Clear();
+        work.Pairs.Clear();
+        (t_spare ??= new Stack<Work>()).Push(work);
+    }
+
+    private static T Copy<T>(T original, GameObject srcRoot, Scene scene, Transform? parent, Vector3? position, Quaternion? rotation,
+        Action<GameObject>? inject, Dictionary<EngineObject, EngineObject> map, List<(Component Source, Component Copy)> pairs)
+        where T : EngineObject
+    {
+        var copyRoot = CopyStructure(srcRoot, scene, parent, rootInactive: true, map, pairs, skip: null);
         foreach (var (source, copy) in pairs)
         {
             if (source is ISerializationCallbackReceiver before) before.OnBeforeSerialize();
@@ -37,13 +70,20 @@ internal static class Cloner
         if (position.HasValue) t.position = position.Value;
         if (rotation.HasValue) t.rotation = rotation.Value;
 
+        var result = (T)map[original];
+        // Emptied before anything of the copy runs, so they keep no hold on it; a creation step that copies
+        // again takes other tables from the pool.
+        map.Clear();
+        pairs.Clear();
         inject?.Invoke(copyRoot);
         if (srcRoot.activeSelf) copyRoot.SetActive(true);
-        return (T)map[original];
+        return result;
     }
 
+    // skip: the copy's root, which sits inside the source when an object is copied under itself or a
+    // descendant; it is left out so the copy neither copies itself nor recurses without end.
     private static GameObject CopyStructure(GameObject src, Scene scene, Transform? parent, bool rootInactive,
-        Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+        Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs, GameObject? skip)
     {
         var copy = new GameObject(src.name, scene, src.transform.GetType(), parent, activeSelf: !rootInactive && src.activeSelf)
         {
@@ -51,6 +91,7 @@ internal static class Cloner
             tag = src.tag,
         };
         map[src] = copy;
+        skip ??= copy;
         copy.transform.CopyLocalPose(src.transform);
         map[src.transform] = copy.transform;
         pairs.Add((src.transform, copy.transform));
@@ -63,7 +104,8 @@ internal static class Cloner
             pairs.Add((c, cc));
         }
         foreach (var child in src.transform.children)
-            if (!child.destroyed) CopyStructure(child.gameObject, scene, copy.transform, rootInactive: false, map, pairs);
+            if (!child.destroyed && !ReferenceEquals(child.gameObject, skip))
+                CopyStructure(child.gameObject, scene, copy.transform, rootInactive: false, map, pairs, skip);
         return copy;
     }
 }

@@ -66,6 +66,37 @@ internal sealed class CopyPlan
         }
     }
 
+    /// <summary>
+    /// Tells a loaded object, and the [Serializable] records in its designer fields (depth first, innermost
+    /// first), that loading is over, so that each rebuilds what it derives from its saved data.
+    /// </summary>
+    public static void NotifyLoaded(object target, int depth = 0)
+    {
+        if (depth < MaxDepth)
+            foreach (var fc in For(target.GetType())._fields)
+                if (fc.Kind is Kind.Nested or Kind.List or Kind.Array) NotifyValue(fc.Field.GetValue(target), depth + 1);
+        if (target is ISerializationCallbackReceiver receiver) receiver.OnAfterDeserialize();
+    }
+
+    // Deeper than this, designer data is taken to be a cycle and is left alone.
+    private const int MaxDepth = 10;
+
+    private static void NotifyValue(object? value, int depth)
+    {
+        switch (value)
+        {
+            case null or string or EngineObject:
+                return;
+            case IList list:
+                foreach (var item in list) NotifyValue(item, depth);
+                return;
+            default:
+                var type = value.GetType();
+                if (!type.IsValueType && Attribute.IsDefined(type, typeof(SerializableAttribute))) NotifyLoaded(value, depth);
+                return;
+        }
+    }
+
     private static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)
     {
         switch (value)

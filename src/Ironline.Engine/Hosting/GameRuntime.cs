@@ -177,8 +177,7 @@ public sealed class GameRuntime
             installer.InstallBindings();
         }
         var components = scene.FindAll<Component>(includeInactive: true);
-        foreach (var c in components)
-            if (c is ISerializationCallbackReceiver r) r.OnAfterDeserialize();
+        foreach (var c in components) CopyPlan.NotifyLoaded(c);
         foreach (var c in components) container.Inject(c);
         scene.ActivateAll();
     }

@@ -123,8 +123,44 @@ public sealed class PhysicsWorld : SceneSystem
     {
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i] is { } c) Refresh(c, force: false);
+        RefreshJoined();
+    }
+
+    private void RefreshJoined()
+    {
         foreach (var c in _joined)
             if (c.world == this) Refresh(c, force: true);
+    }
+
+    /// <summary>
+    /// Brings the colliders up to date and puts those whose box touches [min, max] into the query list, in
+    /// join order. A query wider than the grid is worth does both in one pass over the world's list, which
+    /// is kept in join order, so it needs no sorting; a narrow one asks the grid and sorts what it found.
+    /// Only colliders the query accepts are kept, and a wide pass brings only those up to date (the next
+    /// step or narrow query refreshes the rest), so that skipping trigger volumes costs almost nothing.
+    /// </summary>
+    private void Gather(Vector3 min, Vector3 max, int layerMask, bool hitTriggers)
+    {
+        _query.Clear();
+        if (!grid.ScansAll(min, max, liveColliders))
+        {
+            SyncTransforms();
+            grid.Query(min, max, _query, colliders, liveColliders);
+            int kept = 0;
+            for (int i = 0; i < _query.Count; i++)
+                if (Accepts(_query[i], layerMask, hitTriggers)) _query[kept++] = _query[i];
+            _query.RemoveRange(kept, _query.Count - kept);
+            _query.Sort(ColliderOrder.ById);
+            return;
+        }
+        // Newcomers first, read afresh, as SyncTransforms does; the pass below then leaves them as they are.
+        RefreshJoined();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i] is not { } c || (!hitTriggers && c.isTrigger) || !Accepts(c, layerMask, hitTriggers)) continue;
+            Refresh(c, force: false);
+            if (SpatialGrid.Touches(c, min, max)) _query.Add(c);
+        }
     }
 
     internal void Register(Collider c)
@@ -265,20 +301,15 @@ public sealed class PhysicsWorld : SceneSystem
 
     private void CollectSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
-        SyncTransforms();
         var probe = WorldShape.Sphere(center, MathF.Max(0f, radius));
-        _query.Clear();
-        grid.Query(probe.Min, probe.Max, _query, colliders, liveColliders);
-        bool hitTriggers = HitsTriggers(triggers);
-        // Filter in one pass (wide queries gather every collider of the scene), then sort what is left.
+        Gather(probe.Min, probe.Max, layerMask, HitsTriggers(triggers));
         int kept = 0;
         for (int i = 0; i < _query.Count; i++)
         {
             var c = _query[i];
-            if (Accepts(c, layerMask, hitTriggers) && ShapeMath.Overlaps(probe, c.shape)) _query[kept++] = c;
+            if (ShapeMath.Overlaps(probe, c.shape)) _query[kept++] = c;
         }
         _query.RemoveRange(kept, _query.Count - kept);
-        _query.Sort(ColliderOrder.ById);
     }
 
     /// <summary>
@@ -293,17 +324,12 @@ public sealed class PhysicsWorld : SceneSystem
         var dir = Vec.Normalized(direction);
         if (dir == Vector3.Zero || !(maxDistance >= 0f)) return false;
         radius = MathF.Max(0f, radius);
-        SyncTransforms();
         var end = origin + dir * maxDistance;
         var r = new Vector3(radius);
-        _query.Clear();
-        grid.Query(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r, _query, colliders, liveColliders);
-        _query.Sort(ColliderOrder.ById);
-        bool hitTriggers = HitsTriggers(triggers);
+        Gather(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r, layerMask, HitsTriggers(triggers));
         bool any = false;
         foreach (var c in _query)
         {
-            if (!Accepts(c, layerMask, hitTriggers)) continue;
             if (!ShapeCast.Cast(c.shape, origin, radius, dir, maxDistance, out float d, out var point, out var normal)) continue;
             if (any && d >= hit.distance) continue;
             any = true;

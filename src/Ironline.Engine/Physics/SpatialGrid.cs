@@ -90,8 +90,7 @@ internal sealed class SpatialGrid
             return;
         }
         Range(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
-        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-        if (cells > Math.Max(OversizedCells, liveCount))
+        if (Cells(x0, y0, z0, x1, y1, z1) > Math.Max(OversizedCells, liveCount))
         {
             ScanAll(min, max, results, all, stamp);
             return;
@@ -106,6 +105,27 @@ internal sealed class SpatialGrid
         for (int i = 0; i < _oversized.Count; i++) Consider(_oversized[i], min, max, results, stamp);
     }
 
+    /// <summary>
+    /// True when a query of [min, max] would look at every collider rather than at cells (it is wider than
+    /// the grid is worth); the caller may then scan the world's list itself, which is already in join order.
+    /// </summary>
+    public bool ScansAll(Vector3 min, Vector3 max, int liveCount)
+    {
+        if (!IsFinite(min) || !IsFinite(max)) return true;
+        Range(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
+        return Cells(x0, y0, z0, x1, y1, z1) > Math.Max(OversizedCells, liveCount);
+    }
+
+    /// <summary>Whether a collider's box touches [min, max].</summary>
+    public static bool Touches(Collider c, Vector3 min, Vector3 max)
+    {
+        ref readonly var s = ref c.shape;
+        return !(s.Min.X > max.X || s.Max.X < min.X || s.Min.Y > max.Y || s.Max.Y < min.Y || s.Min.Z > max.Z || s.Max.Z < min.Z);
+    }
+
+    private static long Cells(int x0, int y0, int z0, int x1, int y1, int z1)
+        => (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+
     private static void ScanAll(Vector3 min, Vector3 max, List<Collider> results, List<Collider?> all, int stamp)
     {
         for (int i = 0; i < all.Count; i++)
@@ -116,9 +136,7 @@ internal sealed class SpatialGrid
     {
         if (c.stamp == stamp) return;
         c.stamp = stamp;
-        ref readonly var s = ref c.shape;
-        if (s.Min.X > max.X || s.Max.X < min.X || s.Min.Y > max.Y || s.Max.Y < min.Y || s.Min.Z > max.Z || s.Max.Z < min.Z) return;
-        results.Add(c);
+        if (Touches(c, min, max)) results.Add(c);
     }
 
     private void Range(Vector3 min, Vector3 max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)

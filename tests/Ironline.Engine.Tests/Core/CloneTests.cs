@@ -131,4 +131,33 @@ public class CloneTests
         Assert.False(copy.activeSelf);
         Assert.Equal(0, Gun.awakeCount);
     }
+
+    public sealed class Coin : Behaviour
+    {
+        public Transform? icon;
+    }
+
+    [Theory]
+    [InlineData(false)] // a coin copies its own object as its own child
+    [InlineData(true)]  // ... or under one of its children
+    public void An_object_copied_into_its_own_hierarchy_is_copied_once_as_it_was(bool underChild)
+    {
+        using var host = new HeadlessHost();
+        var money = new GameObject("money");
+        var icon = new GameObject("icon");
+        icon.transform.SetParent(money.transform);
+        var coin = money.AddComponent<Coin>();
+        coin.icon = icon.transform;
+        var parent = underChild ? icon.transform : money.transform;
+
+        var copy = EngineObject.Instantiate(coin, parent);
+
+        Assert.Same(parent, copy.transform.parent);
+        Assert.Equal(1, copy.transform.childCount);
+        Assert.Equal("icon", copy.transform.GetChild(0).name);
+        Assert.Equal(0, copy.transform.GetChild(0).childCount);
+        Assert.Same(copy.transform.GetChild(0), copy.icon);
+        Assert.Same(icon.transform, coin.icon);
+        Assert.Equal(2, money.GetComponentsInChildren<Coin>().Count);
+    }
 }

@@ -151,4 +151,29 @@ public class QueryTests
         Assert.Equal(8, Physics.OverlapSphereNonAlloc(Vector3.Zero, 500f, buffer));
         Assert.Equal("e0", buffer[0].gameObject.name);
     }
+
+    [Theory]
+    [InlineData(3f)]   // answered from the grid's cells
+    [InlineData(500f)] // wider than the grid is worth: one pass over every collider
+    public void Narrow_and_wide_queries_agree_on_what_they_find_and_its_order(float radius)
+    {
+        using var host = new HeadlessHost(_ => { });
+        var a = Sphere("a", new Vector3(1, 0, 0));
+        var zone = Sphere("zone", new Vector3(0, 0, 1), trigger: true);
+        var b = Sphere("b", new Vector3(40, 0, 0));
+        Sphere("c", new Vector3(-1, 0, 0));
+        host.Step();
+        a.SetActive(false);
+        a.SetActive(true);                          // rejoins, so it now comes after c
+        b.transform.position = new Vector3(0, 1, 0); // moved in this frame, before the queries
+        zone.transform.position = new Vector3(0, 0, -2);
+
+        string Names(QueryTriggerInteraction q) =>
+            string.Join(",", Physics.OverlapSphere(Vector3.Zero, radius, Physics.AllLayers, q).Select(x => x.gameObject.name));
+
+        Assert.Equal("b,c,a", Names(QueryTriggerInteraction.Ignore));
+        // The trigger moved before a query that left triggers out is found where it went, not where it was.
+        Assert.Empty(Physics.OverlapSphere(new Vector3(0, 0, 1), 0.4f));
+        Assert.Equal("zone,b,c,a", Names(QueryTriggerInteraction.Collide));
+    }
 }

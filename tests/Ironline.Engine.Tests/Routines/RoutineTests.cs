@@ -145,6 +145,20 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Routines_stopped_by_handle_or_enumerator_are_let_go_by_their_owner()
+    {
+        var (host, r) = Make();
+        using var _ = host;
+        for (int i = 0; i < 50; i++) r.StopCoroutine(r.StartCoroutine(Steps(r.log, (object?)null)));
+        var e = Steps(r.log, (object?)null);
+        r.StartCoroutine(e);
+        r.StopCoroutine(e);
+        host.Step();
+        Assert.Equal(0, r.routines?.Count ?? 0); // a component that stops its routines does not hoard them
+        Assert.Equal(51, r.log.Count);           // each ran to its first wait and no further
+    }
+
+    [Fact]
     public void Several_routines_on_one_component_overlap()
     {
         var (host, r) = Make();

@@ -153,4 +153,43 @@ public class SceneLoadTests
         host.Step();
         Assert.Equal(0f, Time.timeScale);
     }
+
+    [Serializable]
+    public sealed class Offsets : ISerializationCallbackReceiver
+    {
+        public List<string> names = new();
+        public int rebuiltFrom = -1;
+
+        public void OnBeforeSerialize() { }
+
+        public void OnAfterDeserialize() => rebuiltFrom = names.Count;
+    }
+
+    public sealed class Drawer : Behaviour, ISerializationCallbackReceiver
+    {
+        public Offsets offsets = new();
+        public List<Offsets> more = new();
+        public string seenInAwake = "";
+        public bool loaded;
+
+        public void OnBeforeSerialize() { }
+
+        public void OnAfterDeserialize() => loaded = offsets.rebuiltFrom >= 0; // its records are told first
+
+        protected override void Awake() => seenInAwake = $"{offsets.rebuiltFrom},{more[0].rebuiltFrom},{loaded}";
+    }
+
+    [Fact]
+    public void Loading_tells_components_and_the_records_in_their_fields_before_any_awake()
+    {
+        Drawer? drawer = null;
+        using var host = new HeadlessHost(_ =>
+        {
+            drawer = new GameObject("drawer").AddComponent<Drawer>();
+            drawer.offsets.names.AddRange(new[] { "soldier", "tank" });
+            drawer.more.Add(new Offsets { names = { "drone" } });
+        });
+
+        Assert.Equal("2,1,True", drawer!.seenInAwake);
+    }
 }
