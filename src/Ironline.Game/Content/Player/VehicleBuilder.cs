@@ -16,6 +16,9 @@ public static class VehicleBuilder
     public const float Sensitivity = 8f;
     public const float MaxTurn = 15f;
     public const float RollRate = 6f;
+    public const float StartHelth = 100f;
+    public const float HelthToEffect = 30f;
+    public const string HullColliderName = "HullCollider";
 
     private static readonly Vector3 s_mainMuzzle = new(0f, 1.1f, 2.3f);
 
@@ -32,39 +35,138 @@ public static class VehicleBuilder
         var manager = root.AddComponent<WeaponManager>();
         root.AddComponent<WeaponDebugSwitch>();
 
-        Model(root.transform);
+        var looseParts = Model(root.transform);
         var bullets = PlayerBulletTemplates.Build(root.transform);
         manager.Setup(Weapons(root.transform, bullets));
+        AddHealth(root, looseParts);
         return root;
     }
 
-    private static void Model(Transform root)
+    /// <summary>
+    /// Hit points and the wreck: a trigger hull that enemy fire can reach, smoke for a badly damaged vehicle, the
+    /// blast, and the loose parts (kinematic bodies while alive) that fly apart at death. The battle screen's bar and
+    /// failed screen are wired by <see cref="ScreenContent"/>, whichever of the two is built first.
+    /// </summary>
+    private static void AddHealth(GameObject root, List<Transform> looseParts)
     {
+        var hull = root.AddComponent<BoxCollider>();
+        hull.isTrigger = true;
+        hull.center = new Vector3(0f, 0.8f, 0f);
+        hull.size = new Vector3(2.6f, 1.6f, 3f);
+
+        var bodies = new Rigidbody[looseParts.Count];
+        for (int i = 0; i < bodies.Length; i++) bodies[i] = LoosePart(looseParts[i]);
+        var player = root.AddComponent<Player>();
+        player.Setup(StartHelth, HelthToEffect, DamageSmoke(root.transform), Blast(root.transform),
+            root.transform.Find(WeaponsName)!.gameObject, image: null, bodies, healthBar: null, levelFailedDisplay: null);
+        ScreenContent.ConnectVehicle();
+    }
+
+    private static Rigidbody LoosePart(Transform part)
+    {
+        if (part.GetComponent<Collider>() is null) part.gameObject.AddComponent<BoxCollider>().size = ColliderSize(part);
+        var body = part.gameObject.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.mass = 0.5f;
+        return body;
+    }
+
+    /// <summary>Box sizes in the part's own units: cylinders are two units tall, the turret pivot is unscaled.</summary>
+    private static Vector3 ColliderSize(Transform part) => part.name switch
+    {
+        "Turret" => new Vector3(1.1f, 0.45f, 1.25f),
+        _ when part.name.Contains("Wheel", StringComparison.Ordinal) => new Vector3(1f, 2f, 1f),
+        _ => Vector3.One,
+    };
+
+    /// <summary>Dark smoke rising from the engine deck while the vehicle is badly damaged.</summary>
+    private static ParticleSystem DamageSmoke(Transform root)
+    {
+        var go = new GameObject("DamageEffect");
+        go.transform.SetParent(root, false);
+        go.transform.localPosition = new Vector3(0f, 1.1f, -0.9f);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.main.loop = true;
+        ps.main.duration = 1f;
+        ps.main.playOnAwake = false;
+        ps.main.startLifetime = new MinMaxCurve(0.8f, 1.4f);
+        ps.main.startSpeed = new MinMaxCurve(1f, 2f);
+        ps.main.startSize = new MinMaxCurve(0.3f, 0.6f);
+        ps.main.startColor = new Color(0.15f, 0.15f, 0.15f, 0.8f);
+        ps.main.simulationSpace = ParticleSimulationSpace.World;
+        ps.emission.rateOverTime = 14f;
+        ps.shape.shapeType = ParticleShapeType.Cone;
+        ps.shape.angle = 15f;
+        ps.shape.radius = 0.2f;
+        ps.sizeOverLifetime.enabled = true;
+        ps.sizeOverLifetime.startMultiplier = 0.6f;
+        ps.sizeOverLifetime.endMultiplier = 1.8f;
+        ps.material = new Material("DamageSmoke", Color.white) { unlit = true };
+        return ps;
+    }
+
+    /// <summary>The blast of the vehicle's destruction; it stays where the vehicle died and removes itself when done.</summary>
+    private static ParticleSystem Blast(Transform root)
+    {
+        var go = new GameObject("DieEffect");
+        go.transform.SetParent(root, false);
+        go.transform.localPosition = new Vector3(0f, 0.9f, 0f);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.main.loop = false;
+        ps.main.duration = 2f;
+        ps.main.playOnAwake = false;
+        ps.main.startLifetime = new MinMaxCurve(0.5f, 1.6f);
+        ps.main.startSpeed = new MinMaxCurve(3f, 9f);
+        ps.main.startSize = new MinMaxCurve(0.4f, 1.2f);
+        ps.main.startColor = new MinMaxGradient(new Color(1f, 0.85f, 0.3f), new Color(0.35f, 0.3f, 0.28f));
+        ps.main.gravityModifier = 0.3f;
+        ps.main.simulationSpace = ParticleSimulationSpace.World;
+        ps.main.stopAction = ParticleStopAction.Destroy;
+        ps.emission.rateOverTime = 0f;
+        ps.emission.SetBursts(new ParticleBurst(0f, 60), new ParticleBurst(0.15f, 30));
+        ps.shape.shapeType = ParticleShapeType.Sphere;
+        ps.shape.radius = 0.8f;
+        ps.sizeOverLifetime.enabled = true;
+        ps.sizeOverLifetime.startMultiplier = 1f;
+        ps.sizeOverLifetime.endMultiplier = 2.2f;
+        ps.colorOverLifetime.enabled = true;
+        ps.colorOverLifetime.startColor = Color.white;
+        ps.colorOverLifetime.endColor = new Color(0.2f, 0.2f, 0.2f, 0f);
+        ps.material = new Material("Blast", Color.white) { unlit = true };
+        return ps;
+    }
+
+    /// <summary>Builds the hull and returns the parts that fly loose at death.</summary>
+    private static List<Transform> Model(Transform root)
+    {
+        var loose = new List<Transform>();
         var olive = Paint("VehicleHull", Color.white, new ProceduralTexture(TexturePattern.Camo, Rgb(92, 110, 64), Rgb(62, 76, 44), cells: 4, size: 64, seed: 7));
         var dark = Paint("VehicleSteel", Rgb(46, 50, 44));
         var hull = Part(root, "Hull", PrimitiveType.Cube, new Vector3(0f, 0.62f, 0f), new Vector3(1.7f, 0.55f, 2.6f), olive);
         var hullRenderer = hull.GetComponent<MeshRenderer>()!;
         hullRenderer.blobShadow = true;
         hullRenderer.blobShadowRadius = 1.9f;
-        Part(root, "Glacis", PrimitiveType.Cube, new Vector3(0f, 0.7f, 1.3f), new Vector3(1.6f, 0.3f, 0.45f), olive, new Vector3(-25f, 0f, 0f));
-        Track(root, "TrackLeft", -1f, dark);
-        Track(root, "TrackRight", 1f, dark);
+        loose.Add(Part(root, "Glacis", PrimitiveType.Cube, new Vector3(0f, 0.7f, 1.3f), new Vector3(1.6f, 0.3f, 0.45f), olive, new Vector3(-25f, 0f, 0f)).transform);
+        Track(root, "TrackLeft", -1f, dark, loose);
+        Track(root, "TrackRight", 1f, dark, loose);
 
         var turret = Pivot(root, "Turret", new Vector3(0f, 1.05f, -0.15f));
         Part(turret, "TurretBody", PrimitiveType.Cube, Vector3.Zero, new Vector3(1.1f, 0.45f, 1.25f), olive);
         Part(turret, "Hatch", PrimitiveType.Sphere, new Vector3(0.22f, 0.25f, -0.25f), new Vector3(0.5f, 0.2f, 0.5f), dark);
         Barrel(turret, "MainGun", new Vector3(0f, 0.05f, 0.6f), 1.8f, 0.2f, dark);
+        loose.Add(turret);
+        return loose;
     }
 
     /// <summary>A track with its own material, so each scrolls its treads by itself, and road wheels beside it.</summary>
-    private static void Track(Transform root, string name, float side, Material wheels)
+    private static void Track(Transform root, string name, float side, Material wheels, List<Transform> loose)
     {
         var material = Paint(name, Color.white, new ProceduralTexture(TexturePattern.Tracks, Rgb(58, 58, 54), Rgb(28, 28, 26), cells: 6, size: 64));
         material.mainTextureScale = new Vector2(1f, 3f);
         var track = Part(root, name, PrimitiveType.Cube, new Vector3(side * 1f, 0.4f, 0f), new Vector3(0.5f, 0.7f, 2.9f), material);
         track.AddComponent<TankTrack>().Setup(material, 1f);
         for (int i = 0; i < 4; i++)
-            Wheel(root, name + "Wheel" + i, new Vector3(side * 1.27f, 0.38f, -1.05f + i * 0.7f), 0.55f, 0.1f, wheels);
+            loose.Add(Wheel(root, name + "Wheel" + i, new Vector3(side * 1.27f, 0.38f, -1.05f + i * 0.7f), 0.55f, 0.1f, wheels).transform);
     }
 
     private static Weapon[] Weapons(Transform root, PlayerBulletTemplates bullets)

@@ -4,14 +4,18 @@ using Ironline.Engine;
 namespace Ironline.Game;
 
 /// <summary>
-/// The battle screen of a level scene: the wallet (top right), the wave label (top left) and the two
-/// result screens, level complete and level failed, whose buttons reload the level scene.
+/// The battle screen of a level scene: the wallet (top right), the wave label (top left), the wave progress bar
+/// (top centre), the enemies' health bars, the vehicle's health bar (under the vehicle) and the two result
+/// screens, level complete and level failed, whose buttons reload the level scene.
 /// </summary>
 public static class ScreenContent
 {
     public const string CompleteTitle = "LEVEL COMPLETE";
     public const string FailedTitle = "LEVEL FAILED";
     public const int CoinCount = 6;
+    public const string VehicleBarName = "PlayerHealthBar";
+    public const string EnemyBarsName = "HealthBars";
+    public const string WaveBarName = "WaveBar";
 
     private static readonly Vector2 s_top = new(0.5f, 1f);
     private static readonly Vector2 s_topRight = new(1f, 1f);
@@ -24,13 +28,39 @@ public static class ScreenContent
         var canvas = UiKit.Canvas("BattleCanvas", sortingOrder: 0);
         var (wallet, walletCoin) = AddWallet(canvas);
         var progress = AddWaveLabel(canvas);
+        // The enemy bars and the wave bar listen to the spawn registry, which only a scene with an installer has.
+        if (EngineObject.FindObjectOfType<SceneInstaller>(includeInactive: true) is not null)
+        {
+            HudContent.AddEnemyBars(canvas);
+            HudContent.AddWaveBar(canvas);
+        }
+        HudContent.AddVehicleBar(canvas);
 
         var resultCanvas = UiKit.Canvas("ResultCanvas", sortingOrder: 10);
         var complete = AddResultScreen(resultCanvas, "LevelCompleteDisplay", CompleteTitle, "NEXT", new Color(0.3f, 0.85f, 0.35f), isFailed: false);
         var failed = AddResultScreen(resultCanvas, "LevelFailedDisplay", FailedTitle, "RETRY", new Color(0.9f, 0.3f, 0.25f), isFailed: true);
         complete.Wire(failed.Display, wallet, progress, walletCoin);
         failed.Wire(complete.Display, wallet, progress, walletCoin);
-        return new BattleHud(wallet, progress, complete.Display, failed.Display, canvas);
+        var hud = new BattleHud(wallet, progress, complete.Display, failed.Display, canvas);
+        ConnectVehicle();
+        return hud;
+    }
+
+    /// <summary>
+    /// Hands the vehicle its health bar and the level-failed screen once both are in the scene being built; the
+    /// vehicle and the screen call this each, so either may be built first.
+    /// </summary>
+    public static void ConnectVehicle()
+    {
+        var player = EngineObject.FindObjectOfType<Player>(includeInactive: true);
+        var bar = EngineObject.FindObjectOfType<HelthBarMove>(includeInactive: true);
+        if (player is null || bar is null) return;
+        LevelDisplay? failed = null;
+        foreach (var display in EngineObject.FindObjectsOfType<LevelDisplay>(includeInactive: true))
+            if (display.IsFailedDisplay) failed = display;
+        bar.Setup(player.transform);
+        var healthBar = bar.GetComponent<HealthBar>();
+        player.SetHud(healthBar?.Image, healthBar, failed);
     }
 
     private static (MoneyDisplay Wallet, Transform Coin) AddWallet(RectTransform canvas)
