@@ -6,7 +6,7 @@ namespace Ironline.Game;
 /// <summary>
 /// Builds the six enemy templates registered under "Enemy/Enemies": the enemy component first (its enable
 /// step must run before the parts that read its health record), then the navigation agent, a collider on
-/// the enemy layer and the model. Designer values come from content/enemies.json.
+/// the enemy layer, the model and its turret and weapon. Designer values come from content/enemies.json.
 /// </summary>
 internal static class EnemyTemplates
 {
@@ -36,6 +36,7 @@ internal static class EnemyTemplates
             case Artillery: Vehicle(root, EnemyModels.Artillery(root.transform), new Vector3(2.2f, 1.8f, 3.4f)); break;
             case ArmoredPersonnelCarrier carrier: Carrier(root, carrier, values.SquadSize); break;
         }
+        EnemyWeaponTemplates.Arm(root, enemy, values, agent);
         return root;
     }
 

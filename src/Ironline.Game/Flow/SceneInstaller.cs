@@ -12,5 +12,8 @@ public sealed class SceneInstaller : MonoInstaller
         Container.BindInstance(marker);
         Container.Bind<IEnemyFactory, EnemyFactory>();
         Container.Bind<EnemySpawnHandler>();
+        // Every projectile factory of the scene shares these, so that all guns naming one template share one pool.
+        Container.BindInstance(new Dictionary<BulletModificator, Pool<BulletModificator>>());
+        Container.BindInstance(new Dictionary<BulletMover, Pool<BulletMover>>());
     }
 }

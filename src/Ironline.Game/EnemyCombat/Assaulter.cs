@@ -1,0 +1,91 @@
+using System.Numerics;
+using Ironline.Engine;
+
+namespace Ironline.Game;
+
+/// <summary>
+/// A turret: turns its object towards its target and fires its weapon while it points at the target within
+/// <see cref="MinAngleToShoot"/> degrees. Every turret switches itself off when the player's vehicle is destroyed.
+/// </summary>
+public class Assaulter : Behaviour
+{
+    public const int MinAngleToShoot = 10;
+
+    [SerializeField] private RechargeWeapon? _enemyWeapon;
+    [SerializeField] private Laser? _laser;
+    [SerializeField] private float _speedRotation = 2f;
+    [SerializeField] protected float _startAttackOnDistant;
+    /// <summary>Extra turn about the aiming frame's up axis, in degrees.</summary>
+    public float _angle;
+
+    private Transform? _target;
+    private Quaternion _weaponRotateAngle = Quaternion.Identity;
+    private Quaternion _startRotation = Quaternion.Identity;
+    private Action? _disable;
+    private GameRuntime? _runtime;
+
+    public Transform? Target => _target;
+
+    public RechargeWeapon? Weapon => _enemyWeapon;
+
+    internal void Setup(RechargeWeapon weapon, float speedRotation, float startAttackOnDistant, float angle = 0f, Laser? laser = null)
+    {
+        _enemyWeapon = weapon;
+        _speedRotation = speedRotation;
+        _startAttackOnDistant = startAttackOnDistant;
+        _angle = angle;
+        _laser = laser;
+    }
+
+    public void SetTarget(Transform? target) => _target = target;
+
+    /// <summary>The aiming gate: fires only below the angle, so exactly <see cref="MinAngleToShoot"/> holds.</summary>
+    public static bool IsAligned(float angle) => angle < MinAngleToShoot;
+
+    /// <summary>True when the turret must hold this frame: its target is out of reach.</summary>
+    protected virtual bool IsShoot() => Vector3.Distance(transform.position, _target!.position) > _startAttackOnDistant;
+
+    protected override void Awake() => _startRotation = transform.rotation;
+
+    protected override void OnEnable()
+    {
+        // The event is class-wide; remembering the host lets a vehicle dying in another host's scene pass this turret by.
+        _runtime = GameRuntime.CurrentOrNull;
+        _disable ??= Disable;
+        Player.OnDied += _disable;
+        transform.rotation = _startRotation;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_disable is not null) Player.OnDied -= _disable;
+    }
+
+    protected override void Update()
+    {
+        if (_target == null || IsShoot()) return;
+        _weaponRotateAngle = Rotation.AngleAxis(_angle, Vec.Up);
+        AimWeapon(_target);
+        var aimed = AimedRotation(_target.position - transform.position);
+        if (!IsAligned(Rotation.Angle(transform.rotation, aimed))) return;
+        _laser?.RenderLaser(_target);
+        if (!_enemyWeapon!.IsRecharge) return;
+        _enemyWeapon.Shoot(_target.position);
+    }
+
+    private void AimWeapon(Transform target) => LerpRotateTo(target.position - transform.position);
+
+    private void LerpRotateTo(Vector3 direction)
+    {
+        var current = transform.rotation;
+        transform.rotation = Rotation.Nlerp(current, AimedRotation(direction), Time.deltaTime * _speedRotation);
+    }
+
+    private Quaternion AimedRotation(Vector3 direction) => Rotation.LookRotation(direction, Vec.Up, transform.rotation) * _weaponRotateAngle;
+
+    private void Disable()
+    {
+        if (GameRuntime.CurrentOrNull != _runtime) return;
+        enabled = false;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Collections;
+using Ironline.Engine;
+
+namespace Ironline.Game;
+
+/// <summary>
+/// The damaging half of an enemy projectile, hung under a <see cref="BulletMover"/> for each shot. It decides
+/// whom the projectile hurts and when it is finished; enemies are spared unless the template says otherwise.
+/// </summary>
+public abstract class BulletModificator : Behaviour, IPoolable<BulletModificator>
+{
+    [SerializeField] private bool _attackEnemy;
+    [SerializeField] private int _damage;
+
+    protected BulletMover? _bulletMover;
+
+    public event Action<BulletModificator>? OnDispose;
+
+    public int Damage => _damage;
+
+    public bool AttackEnemy => _attackEnemy;
+
+    public BulletMover? Mover => _bulletMover;
+
+    internal void Setup(int damage, bool attackEnemy)
+    {
+        _damage = damage;
+        _attackEnemy = attackEnemy;
+    }
+
+    public void Init(BulletMover bulletMover, int damage)
+    {
+        _bulletMover = bulletMover;
+        if (damage != 0) _damage = damage;
+    }
+
+    /// <summary>Returns this piece to its pool when the mover it rides on is finished without it.</summary>
+    internal void Release() => Dispose();
+
+    protected void Dispose() => OnDispose?.Invoke(this);
+
+    protected bool IsAttackEnemy(IDamageable? damageable) => _attackEnemy || damageable is not Enemy;
+
+    /// <summary>Hurts the damageable on the collider's own object, if it may be hurt; true when it was.</summary>
+    protected bool TryHurt(Collider collider)
+    {
+        var damageable = collider.GetComponent<IDamageable>();
+        if (damageable is null || !IsAttackEnemy(damageable)) return false;
+        damageable.TakeDamage(_damage);
+        return true;
+    }
+
+    /// <summary>Finishes the mover this piece rides on (the mover on its parent object).</summary>
+    protected void DisposeMover()
+    {
+        var parent = transform.parent;
+        var mover = parent is null ? null : parent.GetComponent<BulletMover>();
+        mover?.Dispose();
+    }
+
+    protected override void OnEnable() => StartCoroutine(LifeLimit());
+
+    private IEnumerator LifeLimit()
+    {
+        yield return new WaitForSeconds(BulletMover.LifeTime);
+        Dispose();
+    }
+}

@@ -1,0 +1,95 @@
+using System.Collections;
+using System.Numerics;
+using Ironline.Engine;
+
+namespace Ironline.Game;
+
+/// <summary>
+/// An area hit: close to its target point the projectile explodes, hurting every damageable whose colliders
+/// overlap a sphere around it (once per collider), vanishes, and is finished when the effect has played.
+/// An optional ground marker shows the target zone during the flight.
+/// </summary>
+public sealed class ExplosionModificator : BulletModificator
+{
+    /// <summary>Squared distance to the target point below which the projectile explodes.</summary>
+    public const float ExploseSqrDistance = 1f;
+
+    [SerializeField] private float _explosionRadius = 5f;
+    [SerializeField] private ParticleSystem? _particleSystem;
+    [SerializeField] private Transform? _explosionViewZone;
+
+    private bool _isNotExplose = true;
+    private List<MeshRenderer> _meshRenderers = new();
+    private readonly List<Collider> _hits = new();
+
+    public bool IsNotExplose => _isNotExplose;
+
+    public float ExplosionRadius => _explosionRadius;
+
+    internal void Setup(float explosionRadius, ParticleSystem? particleSystem, Transform? explosionViewZone)
+    {
+        _explosionRadius = explosionRadius;
+        _particleSystem = particleSystem;
+        _explosionViewZone = explosionViewZone;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _isNotExplose = true;
+        var root = transform.parent ?? transform;
+        _meshRenderers = root.GetComponentsInChildren<MeshRenderer>();
+        foreach (var r in _meshRenderers) r.enabled = true;
+        if (_explosionViewZone is not null) StartCoroutine(ShowZone());
+    }
+
+    // A flight that ends without an explosion (lifetime limit) must not leave its marker on the ground.
+    protected override void OnDisable() => HideZone();
+
+    protected override void Update()
+    {
+        if (!_isNotExplose || _bulletMover is null) return;
+        if (Vector3.DistanceSquared(transform.position, _bulletMover.Target) >= ExploseSqrDistance) return;
+        Explose();
+        _isNotExplose = false;
+        var scale = transform.localScale;
+        transform.localScale = scale / scale.X * 1.2f;
+    }
+
+    private IEnumerator ShowZone()
+    {
+        yield return null;
+        if (_bulletMover is null || _explosionViewZone is null) yield break;
+        _explosionViewZone.SetParent(null, true);
+        _explosionViewZone.position = _bulletMover.Target;
+        _explosionViewZone.localScale = Vector3.One;
+        _explosionViewZone.gameObject.SetActive(true);
+    }
+
+    private void Explose()
+    {
+        _particleSystem?.Play();
+        Physics.World.OverlapSphere(transform.position, _explosionRadius, _hits);
+        foreach (var hit in _hits) TryHurt(hit);
+        _hits.Clear();
+        foreach (var r in _meshRenderers) r.enabled = false;
+        StartCoroutine(DisposeAfterEffect());
+        HideZone();
+    }
+
+    private IEnumerator DisposeAfterEffect()
+    {
+        yield return new WaitForSeconds(_particleSystem is null ? 0f : _particleSystem.main.duration);
+        _particleSystem?.Stop();
+        DisposeMover();
+        Dispose();
+    }
+
+    private void HideZone()
+    {
+        if (_explosionViewZone is null || _explosionViewZone.parent == transform) return;
+        _explosionViewZone.gameObject.SetActive(false);
+        _explosionViewZone.SetParent(transform, true);
+        _explosionViewZone.position = Vector3.Zero;
+    }
+}
