@@ -37,6 +37,7 @@ internal static class EnemyTemplates
             case ArmoredPersonnelCarrier carrier: Carrier(root, carrier, values.SquadSize); break;
         }
         EnemyWeaponTemplates.Arm(root, enemy, values, agent);
+        DebrisContent.AddTo(root, enemy);
         return root;
     }
 

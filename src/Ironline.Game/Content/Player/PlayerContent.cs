@@ -14,6 +14,7 @@ public static class PlayerContent
     public static GameObject AddTo(Vector3 playerPosition)
     {
         var vehicle = VehicleBuilder.Build(null, playerPosition);
+        PresentationContent.AddTo(vehicle);
         AddFieldEdges();
         return vehicle;
     }

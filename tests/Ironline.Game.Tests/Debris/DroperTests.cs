@@ -1,0 +1,126 @@
+using System.Numerics;
+using Ironline.Engine;
+
+namespace Ironline.Game.Tests;
+
+/// <summary>Drop-off parts: thrown once below their threshold, never by the killing hit, armed again on reuse.</summary>
+public class DroperTests
+{
+    public static TheoryData<float[], string[]> Hits => new()
+    {
+        { new[] { 40f, 10f }, new[] { "Pack" } },                    // 60 drops the pack; exactly 50 is not below the plate's 50
+        { new[] { 40f, 10f, 1f }, new[] { "Pack", "Plate" } },       // 49 drops the plate
+        { new[] { 40f, 10f, 1f, 5f, 5f }, new[] { "Pack", "Plate" } }, // each part once
+        { new[] { 90f }, new[] { "Plate", "Pack" } },                // one hit across both: in the order they listen
+        { new[] { 40f, 60f }, new[] { "Pack" } },                    // 60 to 0 kills: the plate stays
+        { new[] { 100f }, Array.Empty<string>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hits))]
+    public void Parts_come_off_once_strictly_below_their_threshold_and_never_on_the_killing_hit(float[] hits, string[] thrown)
+    {
+        using var rig = new DebrisRig();
+        var soldier = rig.Create();
+        foreach (var damage in hits) soldier.TakeDamage(damage);
+
+        var copies = DebrisRig.Thrown();
+        Assert.Equal(thrown, copies.Select(c => c.name.Replace("(Clone)", "").Trim()));
+        Assert.All(copies, c => Assert.True(c.IsUse));
+        foreach (var part in soldier.GetComponentsInChildren<Droper>(includeInactive: true))
+        {
+            bool dropped = thrown.Contains(part.name);
+            Assert.Equal(dropped, part.IsUse);
+            Assert.Equal(!dropped, part.GetComponent<MeshRenderer>()!.enabled);
+        }
+    }
+
+    [Fact]
+    public void A_reused_enemy_shows_its_parts_again_and_can_drop_each_once_more()
+    {
+        using var rig = new DebrisRig();
+        var soldier = rig.Create();
+        soldier.TakeDamage(90f);
+        soldier.TakeDamage(10f);
+        rig.Host.Step();
+
+        var again = rig.Create();
+        Assert.Same(soldier, again);
+        Assert.All(again.GetComponentsInChildren<Droper>(), p =>
+        {
+            Assert.False(p.IsUse);
+            Assert.True(p.GetComponent<MeshRenderer>()!.enabled);
+            Assert.True(p.GetComponent<Rigidbody>()!.isKinematic);
+            Assert.True(p.GetComponent<Collider>()!.isTrigger);
+        });
+        again.TakeDamage(90f);
+        Assert.Equal(4, DebrisRig.Thrown().Count);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    public void The_throw_is_the_same_in_world_axes_for_any_facing_with_the_random_draws_in_order(float yaw)
+    {
+        using var rig = new DebrisRig();
+        var soldier = rig.Create();
+        soldier.transform.rotation = Rotation.Euler(0f, yaw, 0f);
+        GameRandom.InitState(77);
+        var expected = new RandomSource(77);
+        float r = expected.Range(-2f, 2f);
+        var spin = expected.InsideUnitSphere();
+
+        soldier.TakeDamage(30f); // the pack only
+        var copy = Assert.Single(DebrisRig.Thrown());
+        var body = copy.GetComponent<Rigidbody>()!;
+        Assert.Equal(new Vector3(r, 2f, -4f), body.velocity);
+        Assert.Equal(spin, body.angularVelocity);
+        Assert.False(body.isKinematic);
+        Assert.True(body.useGravity);
+        Assert.False(copy.GetComponent<Collider>()!.isTrigger);
+    }
+
+    [Fact]
+    public void The_copy_keeps_the_world_size_and_pose_the_part_had_on_a_scaled_enemy()
+    {
+        using var rig = new DebrisRig();
+        var soldier = rig.Create();
+        soldier.transform.localScale = new Vector3(2f);
+        var pack = soldier.transform.Find("Pack")!;
+
+        soldier.TakeDamage(30f);
+        var copy = Assert.Single(DebrisRig.Thrown()).transform;
+        Assert.Equal(pack.lossyScale, copy.lossyScale);
+        Assert.Equal(new Vector3(1f), copy.lossyScale);
+        Assert.Equal(pack.position, copy.position);
+    }
+
+    [Fact]
+    public void The_copy_flies_for_3_s_then_freezes_sinks_3_units_and_is_removed()
+    {
+        using var rig = new DebrisRig();
+        var soldier = rig.Create();
+        soldier.TakeDamage(30f);
+        var copy = Assert.Single(DebrisRig.Thrown());
+        var body = copy.GetComponent<Rigidbody>()!;
+
+        rig.Host.RunFor(2.8f);
+        Assert.False(body.isKinematic);
+        Assert.True(copy.transform.position.Z < 20f - 1f, "thrown towards the player's side");
+        Assert.InRange(copy.transform.position.Y, 0f, 0.5f); // landed
+
+        rig.Host.RunFor(0.4f);
+        Assert.True(body.isKinematic);
+        Assert.True(copy.GetComponent<Collider>()!.isTrigger);
+        float y = copy.transform.position.Y;
+
+        rig.Host.RunFor(2.5f);
+        Assert.True(copy, "still sinking before 6 s");
+        Assert.InRange(y - copy.transform.position.Y, 2.2f, 2.7f);
+
+        rig.Host.RunFor(0.5f);
+        Assert.False(copy, "removed after about 6 s");
+        soldier.TakeDamage(10f); // the removed copy no longer listens
+    }
+}
