@@ -7,6 +7,7 @@ var scenarios = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["physics"] = PhysicsBench.Run,
     ["bullets"] = BulletBench.Run,
     ["wave"] = WaveBench.Run,
+    ["autoplay"] = AutoplayBench.Run,
 };
 
 var chosen = args.Length > 0 ? args : scenarios.Keys.ToArray();
