@@ -45,9 +45,9 @@ internal static class LevelLayouts
         SpawnAreas: new[] { Area(-3.5f, 60f, 3f, 8f), Area(0f, 64f, 4f, 6f), Area(3.5f, 58f, 3f, 8f) });
 
     private static LevelLayout FrostPass() => new(
-        "Frost Pass", "level3.json", TexturePattern.Noise, Rgb(226, 234, 240), Rgb(196, 210, 222),
+        "Frost Pass", "level3.json", TexturePattern.Noise, Rgb(214, 224, 236), Rgb(150, 168, 192),
         ObstacleColor: Rgb(96, 104, 116), RockColor: Rgb(70, 76, 86),
-        Sky: Rgb(196, 212, 230), Ambient: Rgb(150, 160, 180), Sun: Rgb(230, 240, 255), SunDirection: new Vector3(-0.2f, -0.9f, 0.6f),
+        Sky: Rgb(170, 190, 216), Ambient: Rgb(130, 140, 160), Sun: Rgb(210, 222, 240), SunDirection: new Vector3(-0.2f, -0.9f, 0.6f),
         FogStart: 40f, FogEnd: 125f,
         Obstacles: new[]
         {

@@ -140,18 +140,19 @@ public static class VehicleBuilder
     private static List<Transform> Model(Transform root)
     {
         var loose = new List<Transform>();
-        var olive = Paint("VehicleHull", Color.white, new ProceduralTexture(TexturePattern.Camo, Rgb(92, 110, 64), Rgb(62, 76, 44), cells: 4, size: 64, seed: 7));
+        // Steel blue, so the player's vehicle never reads as one of the olive enemy tanks in a crowd.
+        var paint = Paint("VehicleHull", Color.white, new ProceduralTexture(TexturePattern.Camo, Rgb(88, 118, 150), Rgb(56, 78, 104), cells: 4, size: 64, seed: 7));
         var dark = Paint("VehicleSteel", Rgb(46, 50, 44));
-        var hull = Part(root, "Hull", PrimitiveType.Cube, new Vector3(0f, 0.62f, 0f), new Vector3(1.7f, 0.55f, 2.6f), olive);
+        var hull = Part(root, "Hull", PrimitiveType.Cube, new Vector3(0f, 0.62f, 0f), new Vector3(1.7f, 0.55f, 2.6f), paint);
         var hullRenderer = hull.GetComponent<MeshRenderer>()!;
         hullRenderer.blobShadow = true;
         hullRenderer.blobShadowRadius = 1.9f;
-        loose.Add(Part(root, "Glacis", PrimitiveType.Cube, new Vector3(0f, 0.7f, 1.3f), new Vector3(1.6f, 0.3f, 0.45f), olive, new Vector3(-25f, 0f, 0f)).transform);
+        loose.Add(Part(root, "Glacis", PrimitiveType.Cube, new Vector3(0f, 0.7f, 1.3f), new Vector3(1.6f, 0.3f, 0.45f), paint, new Vector3(-25f, 0f, 0f)).transform);
         Track(root, "TrackLeft", -1f, dark, loose);
         Track(root, "TrackRight", 1f, dark, loose);
 
         var turret = Pivot(root, "Turret", new Vector3(0f, 1.05f, -0.15f));
-        Part(turret, "TurretBody", PrimitiveType.Cube, Vector3.Zero, new Vector3(1.1f, 0.45f, 1.25f), olive);
+        Part(turret, "TurretBody", PrimitiveType.Cube, Vector3.Zero, new Vector3(1.1f, 0.45f, 1.25f), paint);
         Part(turret, "Hatch", PrimitiveType.Sphere, new Vector3(0.22f, 0.25f, -0.25f), new Vector3(0.5f, 0.2f, 0.5f), dark);
         Barrel(turret, "MainGun", new Vector3(0f, 0.05f, 0.6f), 1.8f, 0.2f, dark);
         loose.Add(turret);
