@@ -17,6 +17,18 @@ public sealed class NavMeshAgent : Behaviour
 
     private const float SeparationWeight = 0.6f;
 
+    /// <summary>Seconds a walker may go without getting closer to its end before it settles or seeks a way round.</summary>
+    internal const float StallSeconds = 0.75f;
+
+    /// <summary>Cells a detour may search: enough to go round a crowd, not to sweep a walled-off field.</summary>
+    private const int DetourSearchCells = 1500;
+
+    /// <summary>Seconds between fresh tries of an agent resting short of its destination behind others.</summary>
+    private const float RetrySeconds = 3f;
+
+    /// <summary>Least gain along the path, in world units, that counts as headway.</summary>
+    private const float Headway = 0.1f;
+
     /// <summary>Top speed, world units per second.</summary>
     public float speed = 3.5f;
 
@@ -49,6 +61,7 @@ public sealed class NavMeshAgent : Behaviour
     internal int hashCellZ;
     internal Vector3 simPosition;
     internal bool isWalking;
+    internal bool detourQueued;
 
     private readonly NavMeshPath _path = new();
     private float[] _tail = new float[8];
@@ -61,6 +74,9 @@ public sealed class NavMeshAgent : Behaviour
     private Vector2 _velocity;
     private Vector3 _written;
     private int _cell = -1;
+    private float _closest = float.PositiveInfinity;
+    private float _stall;
+    private bool _detoured;
     private NavigationWorld? _world;
 
     /// <summary>Where the agent is going; setting it plans a new path.</summary>
@@ -192,9 +208,12 @@ public sealed class NavMeshAgent : Behaviour
         _written = t.position;
     }
 
-    private bool Replan()
+    private bool Replan(int maxCells = int.MaxValue)
     {
+        _detoured = false;
         _needsPath = false;
+        _closest = float.PositiveInfinity;
+        _stall = 0f;
         _path.ClearCorners();
         var mesh = MeshFor(simPosition);
         if (mesh is null)
@@ -203,7 +222,7 @@ public sealed class NavMeshAgent : Behaviour
             _path.points.Add(_destination);
             _path.status = NavMeshPathStatus.PathComplete;
         }
-        else if (!mesh.CalculatePath(simPosition, _destination, _path))
+        else if (!mesh.CalculatePath(simPosition, _destination, _path, maxCells))
         {
             _hasPath = false;
             return false;
@@ -264,8 +283,87 @@ public sealed class NavMeshAgent : Behaviour
         }
         step += correction;
         var mesh = MeshFor(simPosition);
-        var next = KeepOnMesh(mesh, simPosition, new Vector3(simPosition.X + step.X, simPosition.Y, simPosition.Z + step.Y));
+        var from = simPosition;
+        var next = KeepOnMesh(mesh, from, new Vector3(from.X + step.X, from.Y, from.Z + step.Y));
+        LoseBlockedSpeed(new Vector2(next.X - from.X, next.Z - from.Z), dt);
         Commit(mesh, next, dt);
+        if (isWalking) TrackHeadway(dt, world);
+        else WaitForWayThrough(dt, world);
+    }
+
+    /// <summary>
+    /// A detour that had to end short, because resting agents walled off the destination, is tried again now
+    /// and then: those agents may have gone.
+    /// </summary>
+    private void WaitForWayThrough(float dt, NavigationWorld world)
+    {
+        if (!_detoured || _isStopped || Flat(simPosition, _destination) <= ArrivalTolerance)
+        {
+            _stall = 0f;
+            return;
+        }
+        _stall += dt;
+        if (_stall < RetrySeconds) return;
+        _stall = 0f;
+        world.RequestDetour(this);
+    }
+
+    /// <summary>
+    /// Speed spent pushing against a neighbour or a wall is lost, so a pinned agent reads (nearly) still
+    /// instead of claiming the speed it wishes for.
+    /// </summary>
+    private void LoseBlockedSpeed(Vector2 moved, float dt)
+    {
+        float current = _velocity.Length();
+        if (current < 1e-5f) return;
+        var dir = _velocity / current;
+        float made = Vector2.Dot(moved, dir) / dt;
+        if (made < current) _velocity = dir * MathF.Max(0f, made);
+    }
+
+    /// <summary>
+    /// A walker that has not got closer to its end for a while is blocked: near its end (others stand on
+    /// it, or two agents keep trading places) it settles where it is; farther away it asks the world for a
+    /// path round the agents standing in its way.
+    /// </summary>
+    private void TrackHeadway(float dt, NavigationWorld world)
+    {
+        float remaining = RemainingFrom(simPosition);
+        if (remaining < _closest - Headway)
+        {
+            _closest = remaining;
+            _stall = 0f;
+            return;
+        }
+        _stall += dt;
+        if (_stall < StallSeconds) return;
+        _stall = 0f;
+        _closest = remaining;
+        if (remaining <= ArrivalTolerance) Settle();
+        else world.RequestDetour(this);
+    }
+
+    /// <summary>How far from its end a blocked agent may settle: its stopping distance and about a body width of another agent.</summary>
+    private float ArrivalTolerance => stoppingDistance + 2f * radius + 0.5f;
+
+    /// <summary>Ends the path where the agent stands: it has arrived as near as it can get.</summary>
+    private void Settle()
+    {
+        var status = _path.status;
+        _path.ClearCorners();
+        _path.points.Add(simPosition);
+        _path.status = status;
+        BuildTail();
+        _corner = 0;
+        _velocity = Vector2.Zero;
+        isWalking = false;
+    }
+
+    /// <summary>Plans again while the world has the resting agents blocked out of the mesh.</summary>
+    internal void PlanDetour()
+    {
+        Replan(DetourSearchCells);
+        _detoured = true;
     }
 
     /// <summary>The velocity the agent wants now; also decides whether it is walking.</summary>

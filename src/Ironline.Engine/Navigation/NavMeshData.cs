@@ -10,6 +10,8 @@ namespace Ironline.Engine;
 public sealed class NavMeshData
 {
     private readonly bool[] _walkable;
+    private readonly List<int> _crowded = new();
+    private bool[]? _crowd;
     private NavMeshPathfinder? _pathfinder;
 
     internal NavMeshData(NavMeshBuildSettings settings, bool[] walkable, int width, int depth)
@@ -45,7 +47,42 @@ public sealed class NavMeshData
 
     public int WalkableCellCount { get; }
 
-    public bool IsWalkableCell(int ix, int iz) => ix >= 0 && iz >= 0 && ix < Width && iz < Depth && _walkable[iz * Width + ix];
+    public bool IsWalkableCell(int ix, int iz)
+    {
+        if (ix < 0 || iz < 0 || ix >= Width || iz >= Depth) return false;
+        int i = iz * Width + ix;
+        return _walkable[i] && (_crowded.Count == 0 || !_crowd![i]);
+    }
+
+    /// <summary>
+    /// Blocks, until <see cref="ClearCrowd"/>, the cells whose centres lie within <paramref name="radius"/> of
+    /// (x, z): a resting agent, so that a detour planned now goes round it.
+    /// </summary>
+    internal void BlockDisc(float x, float z, float radius)
+    {
+        _crowd ??= new bool[_walkable.Length];
+        int x0 = Math.Max(0, CellX(x - radius)), x1 = Math.Min(Width - 1, CellX(x + radius));
+        int z0 = Math.Max(0, CellZ(z - radius)), z1 = Math.Min(Depth - 1, CellZ(z + radius));
+        float r2 = radius * radius;
+        for (int iz = z0; iz <= z1; iz++)
+        for (int ix = x0; ix <= x1; ix++)
+        {
+            int i = iz * Width + ix;
+            if (_crowd[i] || !_walkable[i]) continue;
+            var c = CellCenter(ix, iz);
+            float dx = c.X - x, dz = c.Z - z;
+            if (dx * dx + dz * dz > r2) continue;
+            _crowd[i] = true;
+            _crowded.Add(i);
+        }
+    }
+
+    /// <summary>Frees every cell that <see cref="BlockDisc"/> blocked.</summary>
+    internal void ClearCrowd()
+    {
+        foreach (int i in _crowded) _crowd![i] = false;
+        _crowded.Clear();
+    }
 
     /// <summary>True when the point's column (x, z) falls on a walkable cell.</summary>
     public bool IsWalkable(Vector3 point) => IsWalkableCell(CellX(point.X), CellZ(point.Z));
@@ -64,11 +101,14 @@ public sealed class NavMeshData
     /// then shortened to corners with line-of-sight). A start off the mesh begins at its nearest walkable
     /// point; an unreachable target gives a partial path to the reachable point nearest to it.
     /// </summary>
-    public bool CalculatePath(Vector3 from, Vector3 to, NavMeshPath path)
+    public bool CalculatePath(Vector3 from, Vector3 to, NavMeshPath path) => CalculatePath(from, to, path, int.MaxValue);
+
+    /// <summary>As <see cref="CalculatePath(Vector3, Vector3, NavMeshPath)"/>, searching at most <paramref name="maxCells"/> cells.</summary>
+    internal bool CalculatePath(Vector3 from, Vector3 to, NavMeshPath path, int maxCells)
     {
         ArgumentNullException.ThrowIfNull(path);
         _pathfinder ??= new NavMeshPathfinder(this);
-        return _pathfinder.Find(from, to, path);
+        return _pathfinder.Find(from, to, path, maxCells);
     }
 
     /// <summary>Nearest walkable point to <paramref name="sourcePosition"/> within <paramref name="maxDistance"/>.</summary>

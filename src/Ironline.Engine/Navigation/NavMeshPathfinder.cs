@@ -29,7 +29,8 @@ internal sealed class NavMeshPathfinder
         _closedIn = new int[n];
     }
 
-    public bool Find(Vector3 from, Vector3 to, NavMeshPath path)
+    /// <summary>Plans a path; a search that closes <paramref name="maxCells"/> cells stops and heads for the nearest one to the goal.</summary>
+    public bool Find(Vector3 from, Vector3 to, NavMeshPath path, int maxCells = int.MaxValue)
     {
         path.points.Clear();
         path.status = NavMeshPathStatus.PathInvalid;
@@ -39,7 +40,7 @@ internal sealed class NavMeshPathfinder
 
         int start = Index(m.CellX(sx), m.CellZ(sz));
         int goal = Index(m.CellX(tx), m.CellZ(tz));
-        int reached = Search(start, goal);
+        int reached = Search(start, goal, maxCells);
         var startPoint = new Vector3(sx, m.Height, sz);
         var endPoint = reached == goal ? new Vector3(tx, m.Height, tz) : m.CellCenter(reached % m.Width, reached / m.Width);
         CollectCells(reached);
@@ -51,7 +52,7 @@ internal sealed class NavMeshPathfinder
     private int Index(int ix, int iz) => iz * _mesh.Width + ix;
 
     /// <summary>Runs A*; returns the goal, or when it cannot be reached the closed cell nearest to it.</summary>
-    private int Search(int start, int goal)
+    private int Search(int start, int goal, int maxCells)
     {
         if (++_search == int.MaxValue)
         {
@@ -74,6 +75,7 @@ internal sealed class NavMeshPathfinder
             if (_closedIn[cell] == _search) continue;
             _closedIn[cell] = _search;
             if (cell == goal) return goal;
+            if (--maxCells < 0) break;
             int cx = cell % w, cz = cell / w;
             float h = Estimate(cx, cz, gx, gz);
             if (h < nearestH)

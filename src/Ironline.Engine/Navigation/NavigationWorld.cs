@@ -11,6 +11,12 @@ public sealed class NavigationWorld : SceneSystem
     private readonly List<NavMeshData> _meshes = new(1);
     private readonly List<NavMeshAgent> _agents = new();
     private readonly AgentSpatialHash _hash = new();
+    private readonly List<NavMeshAgent> _detours = new();
+
+    /// <summary>Share of the touching distance blocked round a resting agent: a detour may graze it.</summary>
+    private const float DetourClearance = 0.95f;
+
+    private const int DetoursPerStep = 2;
 
     public override SystemPhase Phase => SystemPhase.Simulation;
 
@@ -74,6 +80,40 @@ public sealed class NavigationWorld : SceneSystem
         if (dt <= 0f || _agents.Count == 0) return;
         RebuildHash();
         for (int i = 0; i < _agents.Count; i++) _agents[i].Simulate(dt, this);
+        if (_detours.Count > 0) PlanDetours();
+    }
+
+    /// <summary>An agent that makes no headway asks to be routed round the agents that stand still.</summary>
+    internal void RequestDetour(NavMeshAgent agent)
+    {
+        if (agent.detourQueued) return;
+        agent.detourQueued = true;
+        _detours.Add(agent);
+    }
+
+    /// <summary>
+    /// Plans the oldest requested detours (a few a step, so that a jam costs no spike) on the meshes with the
+    /// resting agents blocked out (each grown by the widest walker planned), then frees those cells again.
+    /// </summary>
+    private void PlanDetours()
+    {
+        int count = Math.Min(_detours.Count, DetoursPerStep);
+        float grow = 0f;
+        for (int i = 0; i < count; i++) grow = MathF.Max(grow, _detours[i].radius);
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var a = _agents[i];
+            if (a.isWalking || a.worldSlot < 0) continue;
+            MeshAt(a.simPosition)?.BlockDisc(a.simPosition.X, a.simPosition.Z, (a.radius + grow) * DetourClearance);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var a = _detours[i];
+            a.detourQueued = false;
+            if (a.worldSlot >= 0) a.PlanDetour();
+        }
+        for (int i = 0; i < _meshes.Count; i++) _meshes[i].ClearCrowd();
+        _detours.RemoveRange(0, count);
     }
 
     private void RebuildHash()

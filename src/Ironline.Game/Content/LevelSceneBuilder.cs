@@ -31,7 +31,8 @@ internal static class LevelSceneBuilder
         var spawner = new GameObject("EnemySpawner").AddComponent<EnemySpawner>();
         spawner.Setup(areas, sets[0]);
         new GameObject("LevelLoader").AddComponent<LevelLoader>().Setup(spawner, sets);
-        ScreenContent.AddTo();
+        ShopContent.AddTo(ScreenContent.AddTo());
+        SkillContent.AddTo();
         NavigationSurface();
     }
 
@@ -57,6 +58,33 @@ internal static class LevelSceneBuilder
         camera.fieldOfView = 60f;
         camera.farClipPlane = 200f;
         camera.backgroundColor = layout.Sky;
+        Cameras(go);
+    }
+
+    /// <summary>
+    /// The two views the brain on the main camera blends between: the battle view (the authored pose, live by
+    /// default) and the shop view, close on the vehicle from its front quarter, live while the shop is open.
+    /// </summary>
+    private static void Cameras(GameObject main)
+    {
+        var brain = main.AddComponent<CameraBrain>();
+        brain.defaultBlend = 1.5f;
+        var rig = new GameObject("CameraRig").transform;
+        var wave = VirtualView(rig, "WaveCamera", main.transform.position, main.transform.rotation, priority: 10);
+        var shopAt = PlayerPosition + new Vector3(-4.5f, 4.2f, 7.5f);
+        var shop = VirtualView(rig, "ShopCamera", shopAt, Rotation.LookRotation(PlayerPosition + new Vector3(0.6f, -1.4f, 0f) - shopAt, Vec.Up), priority: 5);
+        shop.fieldOfView = 50f;
+        rig.gameObject.AddComponent<CameraSwitcher>().Setup(shop, wave);
+    }
+
+    private static VirtualCamera VirtualView(Transform parent, string name, Vector3 position, Quaternion rotation, int priority)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.SetPositionAndRotation(position, rotation);
+        var view = go.AddComponent<VirtualCamera>();
+        view.Priority = priority;
+        return view;
     }
 
     /// <summary>The ground reaches well past the field on every side, so that its edges fade into the fog.</summary>

@@ -22,7 +22,7 @@ public sealed class Player : Behaviour, IDamageable
     [SerializeField] private Image? _image;
     [SerializeField] private Rigidbody[] _rigidbodys = Array.Empty<Rigidbody>();
     [SerializeField] private HealthBar? _healthBar;
-    [SerializeField] private Behaviour? _shop;
+    [SerializeField] private Shop? _shop;
     [SerializeField] private LevelDisplay? _levelFailedDisplay;
     /// <summary>Speed a loose part is thrown with at death, outwards and up; 0 lets the parts just fall.</summary>
     [SerializeField] private float _throwSpeed = 5f;
@@ -47,7 +47,7 @@ public sealed class Player : Behaviour, IDamageable
     /// <summary>The vehicle's wiring, set by the scene builder.</summary>
     internal void Setup(float startHelth, float helthToEffect, ParticleSystem? damageEffect, ParticleSystem? dieEffect,
         GameObject? weapons, Image? image, Rigidbody[] rigidbodys, HealthBar? healthBar, LevelDisplay? levelFailedDisplay,
-        Behaviour? shop = null)
+        Shop? shop = null)
     {
         _startHelth = startHelth;
         _helthToEffect = helthToEffect;
@@ -60,6 +60,9 @@ public sealed class Player : Behaviour, IDamageable
         _levelFailedDisplay = levelFailedDisplay;
         _shop = shop;
     }
+
+    /// <summary>The shop opened at first run once a result screen has been seen.</summary>
+    internal void SetShop(Shop? shop) => _shop = shop;
 
     /// <summary>How hard loose parts are thrown at death.</summary>
     internal void SetThrow(float speed, float spin)
@@ -114,12 +117,7 @@ public sealed class Player : Behaviour, IDamageable
         _currentHelth = _startHelth;
     }
 
-    /// <summary>Hook for the between-level shop, which is not part of the game yet.</summary>
-    private void OpenShop()
-    {
-        if (_shop is null) return;
-        _shop.gameObject.SetActive(true);
-    }
+    private void OpenShop() => _shop?.Show();
 
     private void RefreshBar()
     {

@@ -51,6 +51,9 @@ public sealed class MoneyDisplay : Behaviour
         return _value < price;
     }
 
+    /// <summary>Announces the present balance, as a purchase does once it has gone through.</summary>
+    public void RaiseChangeMoney() => ChangeMoney?.Invoke(_value);
+
     private void ShowValue()
     {
         if (_label is not null) _label.text = _value.ToString(CultureInfo.InvariantCulture);

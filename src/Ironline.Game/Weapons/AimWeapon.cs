@@ -10,15 +10,15 @@ public sealed class AimWeapon : Weapon
 
     private static readonly WaitForSeconds s_betweenShots = new(TimeBetweenBurstShots);
 
-    [SerializeField] private Behaviour? _quality;
+    [SerializeField] private Skill? _quality;
 
-    internal void SetSkill(Behaviour? quality) => _quality = quality;
+    internal void SetSkill(Skill? quality) => _quality = quality;
 
     protected override void Shoot() => StartCoroutine(Burst());
 
     private IEnumerator Burst()
     {
-        for (int i = 0; i < IWeaponSkill.ValueOf(_quality, 1f); i++)
+        for (int i = 0; i < (_quality?.CurrentValue ?? 1f); i++)
         {
             // Homing bullets find their own way, so they leave with the identity heading.
             Creaty();

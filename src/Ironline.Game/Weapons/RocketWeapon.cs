@@ -5,12 +5,12 @@ namespace Ironline.Game;
 /// <summary>Fires one rocket per shot along the muzzle; its skill raises the damage from the skill's side.</summary>
 public sealed class RocketWeapon : Weapon
 {
-    [SerializeField] private Behaviour? _rocket;
+    [SerializeField] private Skill? _rocket;
 
     /// <summary>The skill tied to this weapon; it raises the damage from its own side.</summary>
-    public Behaviour? Skill => _rocket;
+    public Skill? Skill => _rocket;
 
-    internal void SetSkill(Behaviour? skill) => _rocket = skill;
+    internal void SetSkill(Skill? skill) => _rocket = skill;
 
     protected override void Shoot() => HeadFromMuzzle(Creaty());
 }

@@ -15,11 +15,11 @@ public sealed class TripleWeapon : Weapon
 
     private static readonly WaitForSeconds s_betweenVolleys = new(TimeBetweenVolleys);
 
-    [SerializeField] private Behaviour? _quality;
-    [SerializeField] private Behaviour? _ricochet;
+    [SerializeField] private Skill? _quality;
+    [SerializeField] private Skill? _ricochet;
     private Quaternion _quaternion;
 
-    internal void SetSkills(Behaviour? quality, Behaviour? ricochet)
+    internal void SetSkills(Skill? quality, Skill? ricochet)
     {
         _quality = quality;
         _ricochet = ricochet;
@@ -29,7 +29,7 @@ public sealed class TripleWeapon : Weapon
 
     private IEnumerator Volleys()
     {
-        for (int i = 0; i < IWeaponSkill.ValueOf(_quality, 3f) / 3f; i++)
+        for (int i = 0; i < (_quality?.CurrentValue ?? 3f) / 3f; i++)
         {
             FireFanned(0f);
             FireFanned(FanStep);
@@ -45,6 +45,6 @@ public sealed class TripleWeapon : Weapon
         _quaternion *= Rotation.AngleAxis(-FanStep, Vec.Up);
         _quaternion *= Rotation.AngleAxis(k, Vec.Up);
         bullet.transform.rotation = _quaternion;
-        if (_ricochet is IWeaponSkill skill) bullet.GetComponent<RicochetBullet>()?.SetValueRicochets((int)skill.CurrentValue);
+        if (_ricochet is { } skill) bullet.GetComponent<RicochetBullet>()?.SetValueRicochets((int)skill.CurrentValue);
     }
 }

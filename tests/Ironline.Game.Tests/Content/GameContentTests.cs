@@ -13,6 +13,7 @@ public class GameContentTests
         var host = new HeadlessHost(IronlineGame.Headless(prefs, analytics ?? new RecordingAnalyticsService()));
         host.Step();
         Assert.Equal(scene, host.Scene.buildIndex);
+        ShopLeaver.Leave(host);
         return host;
     }
 
@@ -89,7 +90,7 @@ public class GameContentTests
         Assert.True(host.RunUntil(() => handler.CountSpawnEnemy == expected, 60 * 30));
         var mesh = EngineObject.FindObjectOfType<NavMeshSurface>()!.navMeshData!;
 
-        Assert.True(host.RunUntil(() => handler.LiveEnemies.All(e => e.ReachTarget), 60 * 60), "not every enemy reached its line");
+        Assert.True(SkillOfferAnswerer.RunUntil(host, () => handler.LiveEnemies.All(e => e.ReachTarget), 60 * 60), "not every enemy reached its line");
         Assert.All(handler.LiveEnemies, e =>
         {
             Assert.InRange(e.transform.position.Z, 6f, 10.5f);
@@ -110,17 +111,18 @@ public class GameContentTests
         host.Step();
         var scene = host.Scene;
         Assert.Equal(1, scene.buildIndex);
+        ShopLeaver.Leave(host);
 
         Assert.Equal("1", EngineObject.FindObjectOfType<WaveText>()!.GetComponent<Text>()!.text);
         var handler = scene.Container!.Resolve<EnemySpawnHandler>();
         int expected = WaveSets(host)[0].FullSpawn;
-        Assert.True(host.RunUntil(() =>
+        Assert.True(SkillOfferAnswerer.RunUntil(host, () =>
         {
             foreach (var e in handler.LiveEnemies.ToList()) e.TakeDamage(e.Health.CurrentHealth);
             return handler.CountSpawnEnemy == expected && handler.IsFullEnemyDie;
         }, 60 * 60));
         var complete = EngineObject.FindObjectsOfType<LevelDisplay>(includeInactive: true).Single(d => !d.IsFailedDisplay);
-        Assert.True(host.RunUntil(() => complete.gameObject.activeInHierarchy, 60 * 10), "the complete screen never opened");
+        Assert.True(SkillOfferAnswerer.RunUntil(host, () => complete.gameObject.activeInHierarchy, 60 * 10), "the complete screen never opened");
         complete.GetComponentInChildren<Button>()!.onClick.Invoke();
         Assert.True(host.RunUntil(() => host.Scene != scene, 60 * 10));
 

@@ -27,7 +27,7 @@ public sealed class FirstWaveEndToEndTests : IDisposable
 
         var pilot = new Pilot(host, vehicle);
         float movedMost = 0f;
-        bool cleared = host.RunUntil(() =>
+        bool cleared = SkillOfferAnswerer.RunUntil(host, () =>
         {
             pilot.SteerAt(handler.LiveEnemies);
             movedMost = MathF.Max(movedMost, MathF.Abs(vehicle.localPosition.X));

@@ -1,9 +1,11 @@
-using Ironline.Engine;
-
 namespace Ironline.Game.Tests;
 
-/// <summary>A stand-in attack skill with a settable strength.</summary>
-public sealed class TestSkill : Behaviour, IWeaponSkill
+/// <summary>An attack skill whose strength a test sets directly.</summary>
+public sealed class TestSkill : Skill
 {
-    public float CurrentValue { get; set; }
+    public new float CurrentValue
+    {
+        get => base.CurrentValue;
+        set => base.CurrentValue = value;
+    }
 }

@@ -1,0 +1,42 @@
+using Ironline.Engine;
+
+namespace Ironline.Game;
+
+/// <summary>
+/// The first-run screen: on the first wave set of the first level it pauses the game behind a hint and starts
+/// the battle on the first touch. It stays away when the scene opens in the shop, whose start control starts
+/// the battle instead (a touch meant for the shop must not start the battle behind it).
+/// </summary>
+public sealed class StartDisplay : Behaviour
+{
+    public const string IsShow = SaveData.IsShow;
+
+    [SerializeField] private GameObject? _display;
+
+    internal void Setup(GameObject display) => _display = display;
+
+    protected override void Awake()
+    {
+        if (LevelLoader.CurrentLevelNumber == 1 && PlayerPrefs.GetInt(LevelLoaderSave.CurrentWave, 0) == 0)
+            PlayerPrefs.SetInt(IsShow, 0);
+        if (PlayerPrefs.GetInt(IsShow, 0) != 0 || SaveData.CheckKey(CameraSwitcher.ShopActivator))
+        {
+            enabled = false;
+            gameObject.SetActive(false);
+            return;
+        }
+        _display?.SetActive(true);
+        PlayerPrefs.SetInt(IsShow, 1);
+        Time.timeScale = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (!Input.GetMouseButtonDown(0)) return;
+        foreach (var weapon in FindObjectsOfType<Weapon>()) weapon.ChangeState(true);
+        FindObjectOfType<AimRenderer>(includeInactive: true)?.Show();
+        Time.timeScale = 1f;
+        _display?.SetActive(false);
+        gameObject.SetActive(false);
+    }
+}

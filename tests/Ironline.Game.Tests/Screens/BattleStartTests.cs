@@ -1,0 +1,78 @@
+using Ironline.Engine;
+
+namespace Ironline.Game.Tests;
+
+/// <summary>How the real level scene starts: in the shop once a result screen has been seen, else behind the start screen.</summary>
+public class BattleStartTests
+{
+    private static (VirtualCamera Shop, VirtualCamera Wave) Views() =>
+        (EngineObject.FindObjectsOfType<VirtualCamera>().Single(v => v.name == "ShopCamera"),
+         EngineObject.FindObjectsOfType<VirtualCamera>().Single(v => v.name == "WaveCamera"));
+
+    [Fact]
+    public void After_a_result_screen_the_scene_opens_in_the_shop_and_the_start_control_starts_the_battle_two_real_seconds_later()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var host = new HeadlessHost(IronlineGame.Headless(prefs, new RecordingAnalyticsService()));
+        prefs.SetString(SaveData.SHOP_ACTIVATOR, "True");
+        prefs.SetInt(LevelLoaderSave.CurrentWave, 3);
+        Assert.True(host.RunUntil(() => host.Scene.buildIndex == 1, 120));
+        host.Step(3);
+
+        var shop = EngineObject.FindObjectOfType<Shop>()!;
+        Assert.NotNull(shop);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Null(EngineObject.FindObjectOfType<StartDisplay>());
+        var (shopView, waveView) = Views();
+        var brain = EngineObject.FindObjectOfType<CameraBrain>()!;
+        Assert.Same(shopView, brain.ActiveVirtualCamera);
+        Assert.False(EngineObject.FindObjectOfType<HelthBarMove>(includeInactive: true)!.gameObject.activeSelf);
+
+        ShopLeaver.StartButton(shop).onClick.Invoke();
+        host.Step();
+        Assert.False(shop.gameObject.activeSelf);
+        Assert.Same(waveView, brain.ActiveVirtualCamera);
+        host.RunFor(1.9f);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(host.RunUntil(() => Time.timeScale == 1f, 12));
+        Assert.True(EngineObject.FindObjectOfType<HelthBarMove>()!.gameObject.activeSelf);
+        Assert.NotNull(EngineObject.FindObjectOfType<AimRenderer>());
+        Assert.True(EngineObject.FindObjectsOfType<Weapon>(includeInactive: true).All(w => w.IsShoot));
+    }
+
+    [Theory]
+    [InlineData(1, 0, true)]   // first wave set of the first level: every start, also a retry
+    [InlineData(1, 1, false)]  // the second wave set
+    [InlineData(2, 0, false)]  // a later level
+    public void The_start_screen_shows_only_on_the_first_wave_set_of_the_first_level(int level, int wave, bool shown)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(StartDisplay.IsShow, 1);
+        prefs.SetInt(LevelLoaderSave.CurrentLevel, level);
+        prefs.SetInt(LevelLoaderSave.CurrentWave, wave);
+        using var host = new HeadlessHost(IronlineGame.Headless(prefs, new RecordingAnalyticsService()));
+        Assert.True(host.RunUntil(() => host.Scene.buildIndex == 1, 120));
+        host.Step(3);
+        Assert.Equal(shown, EngineObject.FindObjectOfType<StartDisplay>() is not null);
+        Assert.Equal(shown ? 0f : 1f, Time.timeScale);
+        Assert.Equal(1, prefs.GetInt(StartDisplay.IsShow));
+    }
+
+    [Fact]
+    public void The_first_touch_passes_the_start_screen_and_resumes_time()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var host = new HeadlessHost(IronlineGame.Headless(prefs, new RecordingAnalyticsService()));
+        Assert.True(host.RunUntil(() => host.Scene.buildIndex == 1, 120));
+        host.Step(30);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.NotNull(EngineObject.FindObjectOfType<StartDisplay>());
+        Assert.Null(EngineObject.FindObjectOfType<Shop>());
+        Assert.Same(Views().Wave, EngineObject.FindObjectOfType<CameraBrain>()!.ActiveVirtualCamera);
+
+        ShopLeaver.Touch(host);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Null(EngineObject.FindObjectOfType<StartDisplay>());
+        Assert.NotNull(EngineObject.FindObjectOfType<AimRenderer>());
+    }
+}
