@@ -35,6 +35,7 @@ public static class WavePlay
         var health = vehicle.GetComponent<Player>();
         var pilot = new Pilot(host, vehicle);
         int planned = spawner.CurrentSpawnLevelSetting?.FullSpawn ?? 0;
+        var skills = EngineObject.FindObjectOfType<SkillManager>();
 
         int frames = 0, peak = 0, hitPoints = 0;
         var stuck = new StuckWatch();
@@ -47,6 +48,8 @@ public static class WavePlay
             peak = Math.Max(peak, handler.CurrentLiveEnemy);
             if (complete.gameObject.activeSelf || (failed is not null && failed.gameObject.activeSelf)) return true;
             if (keepWhole) Repair(health);
+            // A level-up pauses the battle until a skill is picked: take the first one offered.
+            if (skills is { IsOffering: true }) skills.VisibleButtons[0].Press();
             pilot.Steer(handler.LiveEnemies);
             if (frames % second == 0) stuck.Look(handler.LiveEnemies, second * host.DeltaTime);
             if (trace && frames % (5 * second) == 0) Trace(frames * host.DeltaTime, handler, health);

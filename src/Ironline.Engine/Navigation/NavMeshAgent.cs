@@ -344,7 +344,7 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     /// <summary>How far from its end a blocked agent may settle: its stopping distance and about a body width of another agent.</summary>
-    private float ArrivalTolerance => stoppingDistance + 2f * radius + 0.5f;
+    private float ArrivalTolerance => stoppingDistance + 2f * radius + 0.25f;
 
     /// <summary>Ends the path where the agent stands: it has arrived as near as it can get.</summary>
     private void Settle()

@@ -81,13 +81,20 @@ public abstract class Enemy : Behaviour, IDamageable, IPoolable<Enemy>
     {
         if (_agent is null) return;
         float d = Vector3.Distance(transform.position, _targetPosition);
-        if (d - 1f < _agent.stoppingDistance)
+        if (d - 1f < _agent.stoppingDistance || SettledShortOfTarget())
         {
             ReachTarget = true;
             _agent.SetDestination(transform.position);
             _agent.isStopped = true;
         }
     }
+
+    /// <summary>
+    /// True when the agent has come to rest at the end of its path without reaching the spot itself:
+    /// another enemy already stands there. Such an enemy has arrived as far as it ever will.
+    /// </summary>
+    private bool SettledShortOfTarget()
+        => _agent!.hasPath && _agent.remainingDistance <= _agent.stoppingDistance && _agent.velocity.LengthSquared() < 0.0025f;
 
     protected override void OnDisable()
     {

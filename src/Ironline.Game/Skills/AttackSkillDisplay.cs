@@ -19,6 +19,8 @@ public sealed class AttackSkillDisplay : SkillDisplay
     public override void SetSkill(Weapon? weapon, Sprite? icon)
     {
         _weapon = weapon;
+        // An empty slot shows no reload bar; a taken one shows it unless its weapon hides it.
+        _bar?.gameObject.SetActive(true);
         base.SetSkill(weapon, icon);
     }
 

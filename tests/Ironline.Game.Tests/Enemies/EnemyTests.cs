@@ -71,6 +71,23 @@ public class EnemyTests
     }
 
     [Fact]
+    public void An_enemy_whose_spot_is_taken_settles_behind_and_counts_as_arrived()
+    {
+        // Heavy vehicles are wide: one standing on the spot keeps the next more than a unit away from it.
+        using var arena = new Arena(resources: WalkingTemplates.Register);
+        var first = arena.Create<Soldier>(new Vector3(2, 0, 20));
+        first.Agent!.radius = 1.3f;
+        first.Agent.stoppingDistance = 0f;
+        Assert.True(arena.Host.RunUntil(() => first.ReachTarget, 60 * 15));
+        var second = arena.Create<Soldier>(new Vector3(2, 0, 24));
+        second.Agent!.radius = 1.3f;
+        second.Agent.stoppingDistance = 0f;
+
+        Assert.True(arena.Host.RunUntil(() => second.ReachTarget, 60 * 20), $"the enemy behind never settled {first.transform.position} {second.transform.position} {second.TargetPosition}");
+        Assert.True(Vector3.Distance(first.transform.position, second.transform.position) > 2f, $"{first.transform.position} {second.transform.position}");
+    }
+
+    [Fact]
     public void A_reused_enemy_starts_a_fresh_life_and_walks_again()
     {
         using var arena = new Arena(resources: WalkingTemplates.Register);

@@ -62,19 +62,19 @@ public static class SkillContent
         var offer = UiKit.Stretch(canvas, OfferName);
         var backdrop = UiKit.Picture(offer, SpriteShape.Rectangle, new Color(0f, 0f, 0f, 0.55f), raycastTarget: true);
         var title = UiKit.Label(UiKit.Element(offer, "OfferTitle", s_centre, new Vector2(0f, 560f), new Vector2(1000f, 120f)), "CHOOSE A SKILL", 80, UiKit.Gold);
-        var laserButton = AttackButton(offer, new Choice("LaserButton", "LASER", "Beam weapon, +20% damage a level", SpriteShape.Laser, s_attack), laser, isChoise: false);
+        var laserButton = AttackButton(offer, new Choice("LaserButton", "LASER", "Beam, +20% damage a level", SpriteShape.Laser, s_attack), laser, isChoise: false);
         var buttons = new List<SkillButton>
         {
-            AttackButton(offer, new Choice("TripleButton", "TRIPLE SHOT", "Fans of three bullets, one more volley a level", SpriteShape.Bullet, s_attack), triple),
-            AttackButton(offer, new Choice("RicochetButton", "RICOCHET", "Bullets that bounce, one more bounce a level", SpriteShape.Arrow, s_attack), ricochet),
-            AttackButton(offer, new Choice("RocketButton", "ROCKETS", "Heavy rockets, +20% damage a level; unlocks the laser", SpriteShape.Rocket, s_attack), rocket, laserButton),
+            AttackButton(offer, new Choice("TripleButton", "TRIPLE SHOT", "+1 volley of three a level", SpriteShape.Bullet, s_attack), triple),
+            AttackButton(offer, new Choice("RicochetButton", "RICOCHET", "+1 bounce a level", SpriteShape.Arrow, s_attack), ricochet),
+            AttackButton(offer, new Choice("RocketButton", "ROCKETS", "+20% damage; unlocks laser", SpriteShape.Rocket, s_attack), rocket, laserButton),
             laserButton,
-            AttackButton(offer, new Choice("HomingButton", "HOMING", "Seeking missiles, one more a burst a level", SpriteShape.Crosshair, s_attack), homing),
-            DefenceButton(offer, new Choice("DamageButton", "FIREPOWER", "+10% damage of every gun", SpriteShape.Bolt, s_defence), damage),
-            DefenceButton(offer, new Choice("ScaleButton", "BIG BULLETS", "+15% bullet size of every gun", SpriteShape.Plus, s_defence), scale),
+            AttackButton(offer, new Choice("HomingButton", "HOMING", "+1 missile a burst", SpriteShape.Crosshair, s_attack), homing),
+            DefenceButton(offer, new Choice("DamageButton", "FIREPOWER", "+10% damage, all guns", SpriteShape.Bolt, s_defence), damage),
+            DefenceButton(offer, new Choice("ScaleButton", "BIG BULLETS", "+15% bullet size", SpriteShape.Plus, s_defence), scale),
             DefenceButton(offer, new Choice("CadenceButton", "RAPID FIRE", "-10% time between shots", SpriteShape.Gear, s_defence), cadence),
-            DefenceButton(offer, new Choice("DroneButton", "DRONES", "Two gun drones, stronger as they level", SpriteShape.Drone, s_defence), drone),
-            DefenceButton(offer, new Choice("MortarButton", "MORTARS", "Two mortars on the rear deck", SpriteShape.Mortar, s_defence), mortar),
+            DefenceButton(offer, new Choice("DroneButton", "DRONES", "Two gun drones", SpriteShape.Drone, s_defence), drone),
+            DefenceButton(offer, new Choice("MortarButton", "MORTARS", "Two mortars, rear deck", SpriteShape.Mortar, s_defence), mortar),
         };
         offer.gameObject.AddComponent<SkillOfferLayout>().Setup(backdrop, title, buttons.ConvertAll(b => (RectTransform)b.transform));
 
@@ -170,6 +170,7 @@ public static class SkillContent
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 1f;
+        bar.gameObject.SetActive(false);
         var display = rt.gameObject.AddComponent<AttackSkillDisplay>();
         display.Setup(icon, locked, bar);
         return display;
