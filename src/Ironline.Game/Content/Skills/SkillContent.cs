@@ -5,8 +5,8 @@ namespace Ironline.Game;
 
 /// <summary>
 /// The experience and skills of a level scene: the experience bar with the level label (bottom of the battle
-/// screen), the attack slots (bottom left) and defence slots (bottom right), the skill offer's buttons (a column
-/// in mid-screen, shown three at a time), the skills tied to the vehicle's weapons, the drones and the mortars.
+/// screen), the attack slots (a column at the left edge) and defence slots (at the right edge), clear of the
+/// vehicle, the skill offer's buttons (a column in mid-screen, shown three at a time), the skills tied to the vehicle's weapons, the drones and the mortars.
 /// </summary>
 public static class SkillContent
 {
@@ -165,7 +165,7 @@ public static class SkillContent
 
     private static AttackSkillDisplay AttackSlot(Transform canvas, int i)
     {
-        var (rt, icon, locked) = Slot(canvas, "AttackSlot" + i, new Vector2(0f, 0f), new Vector2(30f + i * 140f, 130f));
+        var (rt, icon, locked) = Slot(canvas, "AttackSlot" + i, new Vector2(0f, 0f), new Vector2(24f, 420f + i * 150f));
         var bar = UiKit.Picture(UiKit.Element(rt, "ReloadBar", new Vector2(0.5f, 0f), new Vector2(0f, -22f), new Vector2(110f, 14f)), SpriteShape.Rectangle, UiKit.Gold);
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
@@ -178,7 +178,7 @@ public static class SkillContent
 
     private static DefensSkillDisplay DefenceSlot(Transform canvas, int i)
     {
-        var (rt, icon, locked) = Slot(canvas, "DefenceSlot" + i, new Vector2(1f, 0f), new Vector2(-30f - i * 140f, 130f));
+        var (rt, icon, locked) = Slot(canvas, "DefenceSlot" + i, new Vector2(1f, 0f), new Vector2(-24f, 420f + i * 150f));
         var display = rt.gameObject.AddComponent<DefensSkillDisplay>();
         display.SetupDisplay(icon, locked);
         return display;
