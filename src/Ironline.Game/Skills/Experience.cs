@@ -12,6 +12,8 @@ public sealed class Experience : Behaviour
     public const string KEY_CURRENT_EXPERIENS = SaveData.KEY_CURRENT_EXPERIENS;
     public const string KEY_PLAYER_LEVEL = SaveData.KEY_PLAYER_LEVEL;
     public const string LevelPrefix = "Lv.";
+    /// <summary>The label's form at a level-up, without the point; the next scene load writes the form with it.</summary>
+    public const string LevelUpPrefix = "Lv";
     public const int ThresholdStep = 1000;
     public const float BarTime = 0.5f;
 
@@ -45,19 +47,19 @@ public sealed class Experience : Behaviour
         _currentExperience = SaveData.LoadWhole(KEY_CURRENT_EXPERIENS, _currentExperience);
         _playerLevel = SaveData.LoadWhole(KEY_PLAYER_LEVEL, _playerLevel);
         TweenBar();
-        ShowLevel();
+        ShowLevel(LevelPrefix);
     }
 
     /// <summary>
-    /// Adds an award. An award that crosses several thresholds gains all of those levels at once, each
-    /// announced, so no level waits for the next kill.
+    /// Adds an award and gains at most one level. An award that crosses several thresholds leaves the further
+    /// levels to the next award (of any size), since the comparison is made against the accumulated total.
     /// </summary>
     public void AddExperience(int value)
     {
         _currentExperience += value;
         SaveData.Save(KEY_CURRENT_EXPERIENS, _currentExperience);
         TweenBar();
-        while (_currentExperience >= _totalExperience) LevelUp();
+        if (_currentExperience >= _totalExperience) LevelUp();
     }
 
     public void Show() => gameObject.SetActive(true);
@@ -71,7 +73,7 @@ public sealed class Experience : Behaviour
         SaveData.Save(KEY_TOTAL_EXPERIENS, _totalExperience);
         _playerLevel += 1;
         SaveData.Save(KEY_PLAYER_LEVEL, _playerLevel);
-        ShowLevel();
+        ShowLevel(LevelUpPrefix);
         ChangePlayerLevel?.Invoke();
     }
 
@@ -83,8 +85,8 @@ public sealed class Experience : Behaviour
         _bar.TweenFill(BarValue, BarTime);
     }
 
-    private void ShowLevel()
+    private void ShowLevel(string prefix)
     {
-        if (_playerLevelValue is not null) _playerLevelValue.text = LevelPrefix + _playerLevel;
+        if (_playerLevelValue is not null) _playerLevelValue.text = prefix + _playerLevel;
     }
 }

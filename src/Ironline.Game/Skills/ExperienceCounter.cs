@@ -9,8 +9,6 @@ namespace Ironline.Game;
 public sealed class ExperienceCounter : Behaviour, IExperienceModifier
 {
     public const int ExperiencePerWaveSet = 1200;
-    /// <summary>The bought experience percentage, kept for the rest of the level.</summary>
-    public const string KEY_EXPERIENCE_MODIFIER = "EXPERIENCE_MODIFIER";
 
     [SerializeField] private EnemySpawner? _enemySpawner;
     [SerializeField] private Experience? _experience;
@@ -43,21 +41,14 @@ public sealed class ExperienceCounter : Behaviour, IExperienceModifier
         if (_spawnHandler is not null && _onEnemyDied is not null) _spawnHandler.EnemyDied -= _onEnemyDied;
     }
 
-    // A bought upgrade holds for the rest of the level, like the shop's damage and health upgrades, not just this wave.
-    protected override void Start()
-    {
-        if (SaveData.CheckKey(KEY_EXPERIENCE_MODIFIER)) ApplyModifier(SaveData.Load(KEY_EXPERIENCE_MODIFIER));
-        else ComputeExpToFirst();
-    }
+    protected override void Start() => ComputeExpToFirst();
 
-    /// <param name="modifier">A whole-number percentage: 20 gives a multiplier of 1.2. Stored for the next scene loads.</param>
+    /// <summary>
+    /// Sets the multiplier for the rest of this scene; it is not stored, so every scene load starts at 1 and the
+    /// shop's experience upgrade raises it again only when it is bought in that scene.
+    /// </summary>
+    /// <param name="modifier">A whole-number percentage: 20 gives a multiplier of 1.2.</param>
     public void SetModifier(float modifier)
-    {
-        SaveData.Save(KEY_EXPERIENCE_MODIFIER, modifier);
-        ApplyModifier(modifier);
-    }
-
-    private void ApplyModifier(float modifier)
     {
         _modifier = modifier / 100f + 1f;
         ComputeExpToFirst();

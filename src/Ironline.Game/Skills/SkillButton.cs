@@ -13,6 +13,8 @@ public abstract class SkillButton : Behaviour, IPointerDownHandler
     public const string KEY_SELECTED = SaveData.KEY_SELECTED;
     public const string KEY_CURRENT_COUNT_UPGARDE = SaveData.KEY_CURRENT_COUNT_UPGARDE;
     public const string LevelPrefix = "Lv.";
+    /// <summary>The label's form after a pick (capital V); a restore writes <see cref="LevelPrefix"/>.</summary>
+    public const string PickedLevelPrefix = "LV.";
 
     [SerializeField] private bool _isChoise = true;
     [SerializeField] protected bool _isShowDisplayed = true;
@@ -49,7 +51,7 @@ public abstract class SkillButton : Behaviour, IPointerDownHandler
             return;
         }
         _currentCountUpgrade = SaveData.LoadWhole(key);
-        ShowLevel();
+        ShowLevel(LevelPrefix);
         SetState(_currentCountUpgrade >= 1 && _currentCountUpgrade < _maxCountUpgrade);
     }
 
@@ -69,7 +71,7 @@ public abstract class SkillButton : Behaviour, IPointerDownHandler
     public virtual void OnChangeUpgarde()
     {
         SaveData.Save(SaveData.KeyFor(KEY_CURRENT_COUNT_UPGARDE, name), _currentCountUpgrade);
-        ShowLevel();
+        ShowLevel(PickedLevelPrefix);
         if (_currentCountUpgrade == _maxCountUpgrade) SetState(false);
     }
 
@@ -87,13 +89,13 @@ public abstract class SkillButton : Behaviour, IPointerDownHandler
         _isChoise = SaveData.LoadBool(choise);
         _isSelected = SaveData.LoadBool(SaveData.KeyFor(KEY_SELECTED, name));
         _currentCountUpgrade = SaveData.LoadWhole(SaveData.KeyFor(KEY_CURRENT_COUNT_UPGARDE, name));
-        ShowLevel();
+        ShowLevel(LevelPrefix);
     }
 
     protected void RaiseOnClick() => OnClick?.Invoke();
 
-    private void ShowLevel()
+    private void ShowLevel(string prefix)
     {
-        if (_numberLevel is not null) _numberLevel.text = LevelPrefix + (_currentCountUpgrade + 1);
+        if (_numberLevel is not null) _numberLevel.text = prefix + (_currentCountUpgrade + 1);
     }
 }

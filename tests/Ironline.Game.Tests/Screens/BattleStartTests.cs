@@ -59,6 +59,26 @@ public class BattleStartTests
     }
 
     [Fact]
+    public void A_retry_that_opens_in_the_shop_leaves_the_start_to_the_shop()
+    {
+        // A touch meant for the shop must not start the battle behind it, so the start screen stays away.
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(CameraSwitcher.ShopActivator, 1);
+        prefs.SetInt(LevelLoaderSave.CurrentLevel, 1);
+        prefs.SetInt(LevelLoaderSave.CurrentWave, 0);
+        using var host = new HeadlessHost(IronlineGame.Headless(prefs, new RecordingAnalyticsService()));
+        Assert.True(host.RunUntil(() => host.Scene.buildIndex == 1, 120));
+        host.Step(3);
+        Assert.Null(EngineObject.FindObjectOfType<StartDisplay>());
+        Assert.NotNull(EngineObject.FindObjectOfType<Shop>());
+        host.Input.PressAt(new System.Numerics.Vector2(5f, 5f));
+        host.Step();
+        host.Input.Release();
+        host.Step();
+        Assert.Equal(0f, Time.timeScale);
+    }
+
+    [Fact]
     public void The_first_touch_passes_the_start_screen_and_resumes_time()
     {
         var prefs = new MemoryPreferenceStore();

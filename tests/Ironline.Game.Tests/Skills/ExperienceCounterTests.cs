@@ -44,7 +44,7 @@ public class ExperienceCounterTests
     }
 
     [Fact]
-    public void A_bought_multiplier_holds_in_the_next_scene_of_the_level()
+    public void A_bought_multiplier_lasts_for_its_scene_only()
     {
         var prefs = new MemoryPreferenceStore();
         var (first, counter, _) = Rig(prefs, 7);
@@ -52,8 +52,8 @@ public class ExperienceCounterTests
 
         var (second, reloaded, _) = Rig(prefs, 7);
         using var _ = second;
-        Assert.Equal(1.2f, reloaded.Modifier, 4);
-        Assert.Equal(205, reloaded.ExpToFirst);
+        Assert.Equal(1f, reloaded.Modifier);
+        Assert.Equal(171, reloaded.ExpToFirst);
     }
 
     [Theory]

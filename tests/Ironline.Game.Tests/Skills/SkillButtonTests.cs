@@ -25,7 +25,8 @@ public class SkillButtonTests
             Assert.False(button.IsChoise);
             Assert.Equal(4f, rig.Skills[0].CurrentValue);
         }
-        Assert.Equal(new[] { "Lv.2", "Lv.3", "Lv.4", "Lv.5" }, labels);
+        // A pick writes the label with a capital V; the restore at a scene load writes "Lv.".
+        Assert.Equal(new[] { "LV.2", "LV.3", "LV.4", "LV.5" }, labels);
         Assert.Equal(4f, prefs.GetFloat("KEY_CURRENT_COUNT_UPGARDEAttack0"));
         Assert.Equal(("False", "False"), (prefs.GetString("KEY_CHOISEAttack0", ""), prefs.GetString("KEY_SELECTEDAttack0", "")));
 

@@ -39,10 +39,11 @@ public class SkillOfferTests
     }
 
     [Fact]
-    public void Two_levels_at_once_give_two_offers_one_after_the_other()
+    public void Two_levels_in_one_frame_give_two_offers_one_after_the_other()
     {
         using var rig = new SkillOfferRig(attack: 3, defence: 2);
-        rig.Experience.AddExperience(2000);
+        rig.Experience.AddExperience(1000);
+        rig.Experience.AddExperience(1000);
         rig.Host.RunFor(0.55f);
         Assert.Equal(3, rig.Manager.VisibleButtons.Count);
 
