@@ -35,8 +35,6 @@ public sealed class AnimateWeapon : RechargeWeapon
     /// <summary>The release moment of the attack animation.</summary>
     public void AnimationDone()
     {
-        // A release with no attack pending (an event replayed by a restarted clip) has no aim: it fires nothing.
-        if (_isAnimationDone) return;
         _isAnimationDone = true;
         _weapons!.Shoot(_target);
     }

@@ -113,18 +113,7 @@ public class EnemyWeaponTests
     {
         var (rig, gun) = GunRig(recharge: 0.5f, dt: 0.05f);
         using var _ = rig;
-        var controller = new AnimatorController("Unit");
-        var layer = controller.AddLayer("Base Layer");
-        layer.AddState("Idle", 1f, loop: true);
-        layer.AddState(EnemyAnimator.AttackState, 1f).AddEvent(0.5f, nameof(EnemyAnimator.AnimateDone));
-        layer.states[1].AddTransition("Idle").AtExitTime();
-        layer.defaultState = "Idle";
-        var animator = gun.gameObject.AddComponent<Animator>();
-        animator.controller = controller;
-        var relay = gun.gameObject.AddComponent<EnemyAnimator>();
-        var weapon = gun.gameObject.AddComponent<AnimateWeapon>();
-        relay.Setup(animator, weapon);
-        weapon.Setup(relay, gun);
+        var (_, weapon) = Animated(gun);
 
         weapon.Shoot(new Vector3(0, 1, 3));
         Assert.False(weapon.IsRecharge);
@@ -139,5 +128,41 @@ public class EnemyWeaponTests
         Assert.True(weapon.IsRecharge);
         rig.Host.RunFor(2f);
         Assert.Single(rig.Movers());
+    }
+
+    [Fact]
+    public void Every_release_moment_fires_the_inner_gun_at_the_point_of_the_last_attack()
+    {
+        // The release is the animation's word: a second release event (a clip bound twice, an attack replayed
+        // by another animation) fires again, at the point remembered when the attack began.
+        var (rig, gun) = GunRig(recharge: 0.1f, dt: 0.05f);
+        using var _ = rig;
+        var (relay, weapon) = Animated(gun);
+
+        weapon.Shoot(new Vector3(2, 1, 3));
+        relay.AnimateDone();
+        rig.Host.RunFor(0.2f);
+        relay.AnimateDone();
+
+        Assert.Equal(2, rig.Movers().Count);
+        Assert.All(rig.Movers(), m => Assert.Equal(new Vector3(2, 1, 3), m.Target));
+    }
+
+    /// <summary>An attack clip of 1 s that releases half-way and goes back to idle, driving an animated gun around <paramref name="gun"/>.</summary>
+    private static (EnemyAnimator Relay, AnimateWeapon Weapon) Animated(Weapons gun)
+    {
+        var controller = new AnimatorController("Unit");
+        var layer = controller.AddLayer("Base Layer");
+        layer.AddState("Idle", 1f, loop: true);
+        layer.AddState(EnemyAnimator.AttackState, 1f).AddEvent(0.5f, nameof(EnemyAnimator.AnimateDone));
+        layer.states[1].AddTransition("Idle").AtExitTime();
+        layer.defaultState = "Idle";
+        var animator = gun.gameObject.AddComponent<Animator>();
+        animator.controller = controller;
+        var relay = gun.gameObject.AddComponent<EnemyAnimator>();
+        var weapon = gun.gameObject.AddComponent<AnimateWeapon>();
+        relay.Setup(animator, weapon);
+        weapon.Setup(relay, gun);
+        return (relay, weapon);
     }
 }
