@@ -25,11 +25,11 @@ public sealed class FirstWaveEndToEndTests : IDisposable
         var complete = EngineObject.FindObjectsOfType<LevelDisplay>(includeInactive: true).Single(d => !d.IsFailedDisplay);
         var wallet = EngineObject.FindObjectOfType<MoneyDisplay>()!;
 
-        var pilot = new Pilot(host, vehicle);
+        var finger = new PlayerFinger(host);
         float movedMost = 0f;
         bool cleared = SkillOfferAnswerer.RunUntil(host, () =>
         {
-            pilot.SteerAt(handler.LiveEnemies);
+            finger.Steer(vehicle, handler.LiveEnemies);
             movedMost = MathF.Max(movedMost, MathF.Abs(vehicle.localPosition.X));
             return complete.gameObject.activeSelf;
         }, 60 * 120);
@@ -68,41 +68,6 @@ public sealed class FirstWaveEndToEndTests : IDisposable
     }
 
     /// <summary>Drags the vehicle so that its gun's line of fire passes through the nearest enemy.</summary>
-    private sealed class Pilot(HeadlessHost host, Transform vehicle)
-    {
-        private readonly PlayerInput _input = vehicle.GetComponent<PlayerInput>()!;
-        private readonly Transform _muzzle = vehicle.GetComponentInChildren<DefaultWeapon>()!.transform.Find("Muzzle")!;
-
-        public void SteerAt(IReadOnlyList<Enemy> enemies)
-        {
-            host.Input.Press();
-            Enemy? target = null;
-            foreach (var e in enemies)
-                if (target is null || e.transform.position.Z < target.transform.position.Z) target = e;
-            if (target is null || _input.Offset <= 0f) return;
-            float x = vehicle.localPosition.X;
-            float wanted = BestX(target.transform.position);
-            // One frame of drag moves by pixels × 0.1 × sensitivity × frame time.
-            float pixels = (wanted - x) / (0.1f * VehicleBuilder.Sensitivity * host.DeltaTime);
-            host.Input.MoveBy(new Vector2(Math.Clamp(pixels, -80f, 80f), 0f));
-        }
-
-        /// <summary>The lateral position whose heading (yaw grows with x) carries the bullets over the target.</summary>
-        private float BestX(Vector3 target)
-        {
-            float band = _input.Offset, best = 0f, bestMiss = float.MaxValue;
-            float ahead = _muzzle.localPosition.Z;
-            for (int i = 0; i <= 400; i++)
-            {
-                float x = -band + 2f * band * i / 400f;
-                float yaw = VehicleBuilder.MaxTurn / band * x * Mathf.Deg2Rad;
-                float miss = MathF.Abs(x + MathF.Sin(yaw) * ahead + MathF.Tan(yaw) * (target.Z - MathF.Cos(yaw) * ahead) - target.X);
-                if (miss < bestMiss) (bestMiss, best) = (miss, x);
-            }
-            return best;
-        }
-    }
-
     public void Dispose()
     {
         try { Directory.Delete(_folder, recursive: true); }
