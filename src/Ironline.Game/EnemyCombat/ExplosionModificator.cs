@@ -19,7 +19,7 @@ public sealed class ExplosionModificator : BulletModificator
     [SerializeField] private Transform? _explosionViewZone;
 
     private bool _isNotExplose = true;
-    private List<MeshRenderer> _meshRenderers = new();
+    private readonly List<MeshRenderer> _meshRenderers = new();
     private readonly List<Collider> _hits = new();
 
     public bool IsNotExplose => _isNotExplose;
@@ -38,7 +38,7 @@ public sealed class ExplosionModificator : BulletModificator
         base.OnEnable();
         _isNotExplose = true;
         var root = transform.parent ?? transform;
-        _meshRenderers = root.GetComponentsInChildren<MeshRenderer>();
+        root.gameObject.GetComponentsInChildren(_meshRenderers); // reused: one shell is handed out per shot
         foreach (var r in _meshRenderers) r.enabled = true;
         if (_explosionViewZone is not null) StartCoroutine(ShowZone());
     }

@@ -41,13 +41,6 @@ public sealed class LevelLoader : Behaviour
         _levelSettings = new List<SpawnLevelSetting>(levelSettings);
     }
 
-    /// <summary>The level-complete screen and the fly-away; when not set they are looked up in the scene.</summary>
-    public void SetPresentation(LevelDisplay? levelDisplay, IPlayerFlyAway? playerFly)
-    {
-        _levelDisplay = levelDisplay;
-        _playerFly = playerFly;
-    }
-
     public void Construct(EnemySpawnHandler spawnHandler) => _spawnHandler = spawnHandler;
 
     public int GetCurrentWave() => PlayerPrefs.GetInt(LevelLoaderSave.CurrentWave, 0);

@@ -237,5 +237,11 @@ public class LifecycleTests
         Assert.Same(c, root.GetComponentInChildren<Counter>(includeInactive: true));
         Assert.Same(root.transform, leaf.GetComponentInParent<Transform>() is { } t ? t.root : null);
         Assert.Same(c, leaf.GetComponentInParent<Counter>());
+
+        var reused = new List<Counter> { c, c };
+        root.GetComponentsInChildren(reused);
+        Assert.Empty(reused);
+        root.GetComponentsInChildren(reused, includeInactive: true);
+        Assert.Same(c, Assert.Single(reused));
     }
 }
