@@ -45,17 +45,19 @@ public sealed class LevelLoader : Behaviour
 
     public int GetCurrentWave() => PlayerPrefs.GetInt(LevelLoaderSave.CurrentWave, 0);
 
+    /// <summary>
+    /// The saved wave index within this scene's wave sets. An old or edited save may hold one past the list (or
+    /// below it); the scene then plays, flies off after and advances from the nearest wave set.
+    /// </summary>
+    public int WaveIndex() => Math.Clamp(GetCurrentWave(), 0, Math.Max(0, _levelSettings.Count - 1));
+
     protected override void Awake()
     {
         int saved = PlayerPrefs.GetInt(LevelLoaderSave.CurrentSceneIndexLevel, 1);
         if (saved != gameObject.scene.buildIndex) LoadSavedScene();
 
-        if (_enemySpawner is not null && _levelSettings.Count > 0)
-        {
-            // A saved index beyond the list (old or edited save) plays the nearest wave set instead of failing.
-            int w = Math.Clamp(GetCurrentWave(), 0, _levelSettings.Count - 1);
-            _enemySpawner.CurrentSpawnLevelSetting = _levelSettings[w];
-        }
+        MendSavedWave();
+        if (_enemySpawner is not null && _levelSettings.Count > 0) _enemySpawner.CurrentSpawnLevelSetting = _levelSettings[WaveIndex()];
         IntegrationTembrel.OnLevelStart();
 
         _levelDisplay ??= FindCompleteScreen();
@@ -87,7 +89,7 @@ public sealed class LevelLoader : Behaviour
     {
         yield return new WaitUntil(() => _spawnHandler.CurrentLiveEnemy <= 0);
         FindObjectOfType<IAimLine>(includeInactive: true)?.Hide();
-        if (GetCurrentWave() == LastWaveIndex && _playerFly is not null)
+        if (WaveIndex() == LastWaveIndex && _playerFly is not null)
         {
             _playerFly.gameObject.SetActive(true);
             yield return new WaitForSeconds(_playerFly.FlyTime);
@@ -100,7 +102,7 @@ public sealed class LevelLoader : Behaviour
     /// <summary>Advances the saved position: next wave set; after the last, the next scene in order or a random one in loop mode.</summary>
     public void CountNextWave()
     {
-        int w = GetCurrentWave();
+        int w = WaveIndex();
         if (w < _levelSettings.Count - 1)
         {
             w++;
@@ -139,6 +141,14 @@ public sealed class LevelLoader : Behaviour
         int r = GameRandom.Range(1, 1 + choices);
         if (currentInRange && r >= current) r++;
         return r;
+    }
+
+    /// <summary>Writes the clamped wave index back over one outside the list, so the wave label, the reward and the enemies agree with the wave set played.</summary>
+    private void MendSavedWave()
+    {
+        if (_levelSettings.Count == 0 || !PlayerPrefs.HasKey(LevelLoaderSave.CurrentWave)) return;
+        int w = WaveIndex();
+        if (w != GetCurrentWave()) PlayerPrefs.SetInt(LevelLoaderSave.CurrentWave, w);
     }
 
     private static void LoadSavedScene()

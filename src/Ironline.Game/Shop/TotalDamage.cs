@@ -39,6 +39,6 @@ public sealed class TotalDamage : ShopButton
     private void Boost(int percent)
     {
         foreach (var weapon in _weapons)
-            if (weapon is not null) weapon.SetDamage(percent);
+            if (weapon is not null) weapon.ChangeRestored(w => w.SetDamage(percent));
     }
 }

@@ -44,20 +44,10 @@ public abstract class DefensSkill : Behaviour
         return true;
     }
 
-    /// <summary>
-    /// Runs a change on every weapon in order. A switched-off weapon is switched on for the call only, so that it
-    /// has restored its stored values before the change is applied to them and stored.
-    /// </summary>
+    /// <summary>Runs a change on every weapon in order, each after it has restored its stored values.</summary>
     protected void ForEachWeapon(Action<Weapon> change)
     {
-        foreach (var weapon in Weapons)
-        {
-            var go = weapon.gameObject;
-            bool wasActive = go.activeSelf;
-            if (!wasActive) go.SetActive(true);
-            change(weapon);
-            if (!wasActive) go.SetActive(false);
-        }
+        foreach (var weapon in Weapons) weapon.ChangeRestored(change);
     }
 
     /// <summary>Puts back a staged skill's stored level and re-applies every stage reached.</summary>

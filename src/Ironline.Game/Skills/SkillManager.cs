@@ -11,6 +11,7 @@ public sealed class SkillManager : Behaviour
 {
     public const string KEY_VALUE_ATTACK_SKILL_USED = SaveData.KEY_VALUE_ATTACK_SKILL_USED;
     public const string KEY_VALUE_DEFENS_SKILL_USED = SaveData.KEY_VALUE_DEFENS_SKILL_USED;
+    public const string KEY_SELECTED = SaveData.KEY_SELECTED;
     public const float OfferDelay = 0.5f;
     public const int FreeSlots = 3;
 

@@ -84,6 +84,20 @@ public abstract class Weapon : Behaviour
 
     public void ChangeState(bool flag) => _isShoot = flag;
 
+    /// <summary>
+    /// Runs a change on this weapon once it has restored its stored values. A weapon switched off since the scene
+    /// began has not read them yet, so it is switched on for the call only; otherwise the change would be applied to
+    /// the designer values and overwrite what earlier upgrades stored.
+    /// </summary>
+    public void ChangeRestored(Action<Weapon> change)
+    {
+        var go = gameObject;
+        bool wasActive = go.activeSelf;
+        if (!wasActive) go.SetActive(true);
+        change(this);
+        if (!wasActive) go.SetActive(false);
+    }
+
     public float GetDamage() => _damage;
 
     public void SetDamage(float percent)

@@ -45,6 +45,7 @@ public class CompletionWatchTests
     [Theory]
     [InlineData(13, false)]
     [InlineData(14, true)]
+    [InlineData(40, true)] // a save past the list plays the last wave set, so it flies off too
     public void Only_the_last_wave_of_a_scene_flies_off_and_waits_before_reporting_and_opening_the_screen(int wave, bool flies)
     {
         var (host, flight, analytics) = Start(wave);
@@ -60,7 +61,7 @@ public class CompletionWatchTests
         if (flies)
         {
             // The flight starts before the win is reported and before the position moves on.
-            Assert.Equal(wave, flight.WaveWhenStarted);
+            Assert.Equal(Math.Min(wave, LevelLoader.LastWaveIndex), flight.WaveWhenStarted);
             Assert.Equal(0, flight.CompletionsWhenStarted);
             Assert.InRange(waited, Flight.Time + LevelDisplay.OpenDelay, Flight.Time + LevelDisplay.OpenDelay + 0.1f);
         }

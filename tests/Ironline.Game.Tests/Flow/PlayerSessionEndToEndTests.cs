@@ -163,7 +163,9 @@ public sealed class PlayerSessionEndToEndTests : IDisposable
         Assert.True(card.Button!.interactable);
         // The drone and mortar slots only switch their turrets on; their turrets' own guns do the firing.
         var guns = EngineObject.FindObjectsOfType<Weapon>(includeInactive: true).Where(w => w is not DroneWeapon and not MortarWeapon).ToList();
-        var before = guns.Select(g => g.GetDamage()).ToArray();
+        // A locked gun has not read its stored damage yet; the purchase builds on what it stored.
+        var before = guns.Select(g => PlayerPrefs.HasKey(SaveData.KeyFor(Weapon.KEY_DAMAGE, g.name))
+            ? PlayerPrefs.GetFloat(SaveData.KeyFor(Weapon.KEY_DAMAGE, g.name), 0f) : g.GetDamage()).ToArray();
 
         finger.Tap((RectTransform)card.transform);
 

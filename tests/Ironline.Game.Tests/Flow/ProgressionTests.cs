@@ -131,15 +131,24 @@ public class ProgressionTests
         Assert.Equal(3, host.Scene.buildIndex);
     }
 
-    [Fact]
-    public void A_saved_wave_beyond_the_scene_plays_its_last_wave_set()
+    [Theory]
+    [InlineData(40, 14, 2, 0)] // past the list: the last wave set, then the next scene
+    [InlineData(-3, 0, 1, 1)]  // below it: the first wave set, then the second
+    public void A_saved_wave_outside_the_scene_plays_and_advances_from_the_nearest_wave_set(int saved, int played, int nextScene, int nextWave)
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(LevelLoaderSave.CurrentWave, 40);
+        prefs.SetInt(LevelLoaderSave.CurrentSceneIndexLevel, 1);
+        prefs.SetInt(LevelLoaderSave.CurrentWave, saved);
         using var host = new HeadlessHost(MiniGame.Options(Levels, prefs,
             waves: (_, w, t) => new SpawnLevelSetting(w, new[] { new Wave(new[] { new EnemyCount(t(typeof(Soldier)), 1) }) })));
         host.Step();
-        Assert.Equal(14f, EngineObject.FindObjectOfType<EnemySpawner>()!.CurrentSpawnLevelSetting!.Duration);
+        Assert.Equal(played, EngineObject.FindObjectOfType<EnemySpawner>()!.CurrentSpawnLevelSetting!.Duration);
+        // The save is mended, so the wave label, the reward and the enemies read the wave set played.
+        Assert.Equal(played, prefs.GetInt(LevelLoaderSave.CurrentWave));
+
+        prefs.SetInt(LevelLoaderSave.CurrentWave, saved);
+        EngineObject.FindObjectOfType<LevelLoader>()!.CountNextWave();
+        Assert.Equal((nextScene, nextWave), (prefs.GetInt(LevelLoaderSave.CurrentSceneIndexLevel), prefs.GetInt(LevelLoaderSave.CurrentWave)));
     }
 
     [Fact]

@@ -34,8 +34,12 @@ public sealed class ShopRig : IDisposable
     public ShopStudyDisplay Study = null!;
     public GameObject Progress = null!;
 
-    public ShopRig(int money = 250, Action<MemoryPreferenceStore>? store = null)
+    private readonly bool _lockSecondGun;
+
+    /// <param name="lockSecondGun">GunB starts switched off and stays so, as a weapon whose skill is not taken yet.</param>
+    public ShopRig(int money = 250, Action<MemoryPreferenceStore>? store = null, bool lockSecondGun = false)
     {
+        _lockSecondGun = lockSecondGun;
         if (money != 0) Prefs.SetFloat(SaveData.MONEY, money);
         store?.Invoke(Prefs);
         Host = new HeadlessHost(new HeadlessOptions { Preferences = Prefs, Scenes = new[] { new SceneDefinition("Shop", _ => Build()) } });
@@ -46,6 +50,7 @@ public sealed class ShopRig : IDisposable
     {
         Wallet = new GameObject("Wallet").AddComponent<MoneyDisplay>();
         Guns = new[] { MakeGun("GunA"), MakeGun("GunB") };
+        if (_lockSecondGun) Guns[1].gameObject.SetActive(false);
         var vehicle = new GameObject("Vehicle");
         Player = vehicle.AddComponent<Player>();
         Player.Setup(100f, 30f, null, null, null, null, Array.Empty<Rigidbody>(), null, null);

@@ -47,6 +47,22 @@ public class ShopTests
         Assert.Equal(0f, rig.Prefs.GetFloat(SaveData.MONEY, -1f));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Damage_bought_for_a_locked_weapon_builds_on_what_it_stored_before(bool locked)
+    {
+        // GunB kept 11 from an earlier purchase; a locked gun has not read it back yet. +10 % bought, then +15 % reapplied.
+        using var rig = new ShopRig(money: 250, store: p => p.SetFloat(SaveData.KeyFor(Weapon.KEY_DAMAGE, "GunB"), 11f), lockSecondGun: locked);
+        rig.Open();
+        rig.Damage.OnClick();
+        rig.Damage.SetSavedValue();
+
+        Assert.Equal(13.915f, rig.Guns[1].GetDamage(), 4);
+        Assert.Equal(13.915f, Stored(rig, Weapon.KEY_DAMAGE, "GunB"), 4);
+        Assert.Equal(!locked, rig.Guns[1].gameObject.activeSelf);
+    }
+
     [Fact]
     public void A_press_the_wallet_cannot_cover_changes_no_value_and_no_entry()
     {
