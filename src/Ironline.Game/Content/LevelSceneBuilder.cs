@@ -59,6 +59,7 @@ internal static class LevelSceneBuilder
         camera.farClipPlane = 200f;
         camera.backgroundColor = layout.Sky;
         Cameras(go);
+        go.AddComponent<ScreenShake>();
     }
 
     /// <summary>

@@ -38,6 +38,9 @@ public sealed class Player : Behaviour, IDamageable
     /// <summary>Raised once when the vehicle is destroyed; class-wide, not per vehicle.</summary>
     public static event Action? OnDied;
 
+    /// <summary>Raised on every hit that takes health from a living vehicle, with the damage dealt.</summary>
+    public event Action<float>? Damaged;
+
     public float StartHelth => _startHelth;
 
     public float CurrentHelth => _currentHelth;
@@ -82,10 +85,12 @@ public sealed class Player : Behaviour, IDamageable
     public void TakeDamage(float damage)
     {
         EnsureStarted();
+        bool wasAlive = !_isDied;
         _currentHelth -= damage;
         if (_currentHelth < _helthToEffect) _damageEffect?.Play();
         if (_currentHelth <= 0 && !_isDied) Die();
         RefreshBar();
+        if (wasAlive && damage > 0f) Damaged?.Invoke(damage);
     }
 
     /// <summary>Raises full health by <paramref name="percent"/> per cent of its current value, heals to full and stores it.</summary>

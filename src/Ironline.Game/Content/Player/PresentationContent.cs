@@ -28,6 +28,16 @@ public static class PresentationContent
         AddAimLine(vehicle);
         AddLaserSight(vehicle);
         AddFlyAway(vehicle);
+        AddHitFeedback(vehicleRoot);
+    }
+
+    /// <summary>A hit makes the vehicle's own materials glow for a moment and shakes the view.</summary>
+    private static void AddHitFeedback(GameObject vehicleRoot)
+    {
+        var player = vehicleRoot.GetComponent<Player>();
+        if (player is null) return;
+        var flash = vehicleRoot.AddComponent<HitFlash>();
+        vehicleRoot.AddComponent<PlayerHitFeedback>().Setup(player, flash);
     }
 
     /// <summary>

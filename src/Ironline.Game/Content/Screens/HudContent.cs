@@ -41,10 +41,17 @@ internal static class HudContent
         root.gameObject.AddComponent<WaveDisplay>().Setup(EngineObject.FindObjectOfType<EnemySpawner>(includeInactive: true), fill);
     }
 
-    /// <summary>The vehicle's bar, just below the vehicle at the bottom of the screen; it follows the vehicle sideways.</summary>
+    /// <summary>
+    /// Height of the vehicle's bar as a share of the screen: just above the vehicle's turret. The battle view's
+    /// vertical field of view is fixed, so the vehicle stands at the same share of the height at any window size,
+    /// well clear of the experience bar along the bottom edge.
+    /// </summary>
+    public const float VehicleBarHeightShare = 0.215f;
+
+    /// <summary>The vehicle's bar, just above the vehicle; it follows the vehicle sideways.</summary>
     public static void AddVehicleBar(RectTransform canvas)
     {
-        var bar = Bar(canvas, ScreenContent.VehicleBarName, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(300f, 34f), HealthGreen);
+        var bar = Bar(canvas, ScreenContent.VehicleBarName, new Vector2(0.5f, VehicleBarHeightShare), Vector2.Zero, new Vector2(280f, 36f), HealthGreen);
         bar.gameObject.AddComponent<HelthBarMove>();
     }
 

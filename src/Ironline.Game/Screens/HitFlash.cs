@@ -1,0 +1,73 @@
+using Ironline.Engine;
+
+namespace Ironline.Game;
+
+/// <summary>
+/// Lights up the meshes of its object and its children for a moment when <see cref="Flash"/> is called, fading
+/// back in real time. It glows through the materials' emission, so the object needs materials of its own (a
+/// material shared with other objects would make them flash too). The materials are gathered at the first flash,
+/// so parts added while the scene is built are included.
+/// </summary>
+public sealed class HitFlash : Behaviour
+{
+    [SerializeField] private Color _color = new(1f, 0.45f, 0.35f);
+    [SerializeField] private float _duration = 0.2f;
+    private readonly List<Material> _materials = new();
+    private readonly List<Color> _restEmission = new();
+    private bool _collected;
+    private float _left;
+
+    public bool IsFlashing => _left > 0f;
+
+    /// <summary>The glow now, 0 at rest to 1 at the start of a flash.</summary>
+    public float Strength => _duration > 0f ? Mathf.Clamp01(_left / _duration) : 0f;
+
+    public IReadOnlyList<Material> Materials => _materials;
+
+    internal void Setup(Color color, float duration)
+    {
+        _color = color;
+        _duration = duration;
+    }
+
+    /// <summary>Starts the glow at full strength (again, if one is running).</summary>
+    public void Flash()
+    {
+        if (_duration <= 0f) return;
+        Collect();
+        _left = _duration;
+        Apply(1f);
+    }
+
+    protected override void Update()
+    {
+        if (_left <= 0f) return;
+        _left -= Time.unscaledDeltaTime;
+        Apply(Strength);
+    }
+
+    protected override void OnDisable()
+    {
+        _left = 0f;
+        if (_collected) Apply(0f);
+    }
+
+    private void Collect()
+    {
+        if (_collected) return;
+        _collected = true;
+        foreach (var renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            foreach (var material in renderer.SharedMaterialsSpan)
+            {
+                if (_materials.Contains(material)) continue;
+                _materials.Add(material);
+                _restEmission.Add(material.emission);
+            }
+    }
+
+    private void Apply(float strength)
+    {
+        for (int i = 0; i < _materials.Count; i++)
+            _materials[i].emission = Color.Lerp(_restEmission[i], _color, strength);
+    }
+}
