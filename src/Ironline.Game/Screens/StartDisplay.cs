@@ -19,8 +19,11 @@ public sealed class StartDisplay : Behaviour
     {
         if (LevelLoader.CurrentLevelNumber == 1 && PlayerPrefs.GetInt(LevelLoaderSave.CurrentWave, 0) == 0)
             PlayerPrefs.SetInt(IsShow, 0);
-        if (PlayerPrefs.GetInt(IsShow, 0) != 0 || SaveData.CheckKey(CameraSwitcher.ShopActivator))
+        bool opensInShop = SaveData.CheckKey(CameraSwitcher.ShopActivator);
+        if (PlayerPrefs.GetInt(IsShow, 0) != 0 || opensInShop)
         {
+            // With neither this screen nor the shop to hold it (a new level after the reset), the battle starts now.
+            if (!opensInShop) SwitchWeaponsOn(includeInactive: true);
             enabled = false;
             gameObject.SetActive(false);
             return;
@@ -33,10 +36,15 @@ public sealed class StartDisplay : Behaviour
     protected override void Update()
     {
         if (!Input.GetMouseButtonDown(0)) return;
-        foreach (var weapon in FindObjectsOfType<Weapon>()) weapon.ChangeState(true);
+        SwitchWeaponsOn(includeInactive: false);
         FindObjectOfType<AimRenderer>(includeInactive: true)?.Show();
         Time.timeScale = 1f;
         _display?.SetActive(false);
         gameObject.SetActive(false);
+    }
+
+    private static void SwitchWeaponsOn(bool includeInactive)
+    {
+        foreach (var weapon in FindObjectsOfType<Weapon>(includeInactive)) weapon.ChangeState(true);
     }
 }

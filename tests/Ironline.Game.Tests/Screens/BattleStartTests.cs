@@ -78,6 +78,50 @@ public class BattleStartTests
         Assert.Equal(0f, Time.timeScale);
     }
 
+    /// <summary>A store whose player has taken the rocket, laser and triple-shot skills in this level.</summary>
+    private static MemoryPreferenceStore WithGunsTaken()
+    {
+        var prefs = new MemoryPreferenceStore();
+        foreach (var skill in new[] { "RocketSkill", "LaserSkill", "TripleSkill" }) prefs.SetString(skill, skill);
+        prefs.SetFloat(SaveData.KeyFor(SaveData.KEY_CURRENT_VALUE, "TripleSkill"), 3f);
+        return prefs;
+    }
+
+    private static int Shots() => EngineObject.FindObjectsOfType<Bullet>().Count;
+
+    [Theory]
+    [InlineData(false)] // the start screen of a (re)started first wave set
+    [InlineData(true)]  // the shop
+    public void Nothing_a_weapon_makes_appears_while_a_screen_holds_the_battle(bool inShop)
+    {
+        var prefs = WithGunsTaken();
+        if (inShop) prefs.SetString(SaveData.SHOP_ACTIVATOR, "True");
+        using var host = new HeadlessHost(IronlineGame.Headless(prefs, new RecordingAnalyticsService()));
+        Assert.True(host.RunUntil(() => host.Scene.buildIndex == 1, 120));
+        host.RunFor(3f);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(inShop, EngineObject.FindObjectOfType<Shop>() is not null);
+        var guns = EngineObject.FindObjectsOfType<Weapon>().Where(w => w is not DroneWeapon and not MortarWeapon).ToList();
+        Assert.Equal(4, guns.Count);
+        Assert.All(guns, g => Assert.False(g.IsShoot, $"'{g.name}' is switched on before the battle"));
+        Assert.Equal(0, Shots());
+
+        ShopLeaver.Leave(host);
+        Assert.True(host.RunUntil(() => EngineObject.FindObjectOfType<LaserBullet>() is not null && EngineObject.FindObjectOfType<RocketBullet>() is not null, 60 * 4),
+            "the guns did not fire once the battle started");
+    }
+
+    [Fact]
+    public void A_new_level_with_no_screen_to_hold_it_starts_firing_at_once()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(StartDisplay.IsShow, 1);
+        prefs.SetInt(LevelLoaderSave.CurrentLevel, 2);
+        using var host = new HeadlessHost(IronlineGame.Headless(prefs, new RecordingAnalyticsService()));
+        Assert.True(host.RunUntil(() => host.Scene.buildIndex == 1, 120));
+        Assert.True(host.RunUntil(() => Shots() > 0, 60), "the main gun did not fire");
+    }
+
     [Fact]
     public void The_first_touch_passes_the_start_screen_and_resumes_time()
     {

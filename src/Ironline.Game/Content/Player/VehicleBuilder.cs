@@ -6,8 +6,9 @@ namespace Ironline.Game;
 
 /// <summary>
 /// Builds the player's vehicle: a tracked hull with a turret, the steering components, and its eight
-/// weapons under "Weapons". The main gun fires from the start; the others stay switched off until a skill
-/// (or the debug switch) turns them on.
+/// weapons under "Weapons". Every weapon is built switched off, so nothing fires while the shop or the start
+/// screen holds the battle; the battle start switches them on. Only the main gun's object is active from the
+/// start; a skill (or the debug switch) activates the others.
 /// </summary>
 public static class VehicleBuilder
 {
@@ -175,31 +176,31 @@ public static class VehicleBuilder
         var holder = Pivot(root, WeaponsName, Vector3.Zero);
         var steel = Paint("WeaponSteel", Rgb(60, 64, 58));
         var main = Mount<DefaultWeapon>(holder, "DefaultWeapon", s_mainMuzzle);
-        main.Setup(bullets.Default, main.transform.Find("Muzzle")!, damage: 20f, timeBetweenShoot: 0.3f, isShoot: true, isVisibleToBetweenShoot: false);
+        main.Setup(bullets.Default, main.transform.Find("Muzzle")!, damage: 20f, timeBetweenShoot: 0.3f, isVisibleToBetweenShoot: false);
 
         var triple = Mount<TripleWeapon>(holder, "TripleWeapon", s_mainMuzzle);
-        triple.Setup(bullets.Default, triple.transform.Find("Muzzle")!, damage: 12f, timeBetweenShoot: 0.9f, isShoot: true, isVisibleToBetweenShoot: true);
+        triple.Setup(bullets.Default, triple.transform.Find("Muzzle")!, damage: 12f, timeBetweenShoot: 0.9f, isVisibleToBetweenShoot: true);
 
         var ricochet = Mount<RicochetWeapon>(holder, "RicochetWeapon", new Vector3(-0.75f, 1.3f, 1.1f));
         Barrel(ricochet.transform, "Gun", new Vector3(-0.75f, 1.3f, 0f), 1.1f, 0.14f, steel);
-        ricochet.Setup(bullets.Ricochet, ricochet.transform.Find("Muzzle")!, damage: 15f, timeBetweenShoot: 1f, isShoot: true, isVisibleToBetweenShoot: true);
+        ricochet.Setup(bullets.Ricochet, ricochet.transform.Find("Muzzle")!, damage: 15f, timeBetweenShoot: 1f, isVisibleToBetweenShoot: true);
 
         var rocket = Mount<RocketWeapon>(holder, "RocketWeapon", new Vector3(0.8f, 1.35f, 0.4f));
         Part(rocket.transform, "Pod", PrimitiveType.Cube, new Vector3(0.8f, 1.35f, -0.1f), new Vector3(0.45f, 0.35f, 0.9f), steel);
-        rocket.Setup(bullets.Rocket, rocket.transform.Find("Muzzle")!, damage: 40f, timeBetweenShoot: 2f, isShoot: true, isVisibleToBetweenShoot: true);
+        rocket.Setup(bullets.Rocket, rocket.transform.Find("Muzzle")!, damage: 40f, timeBetweenShoot: 2f, isVisibleToBetweenShoot: true);
 
         var laser = Mount<LaserWeapon>(holder, "LaserWeapon", new Vector3(0f, 1.55f, 0.5f));
         Part(laser.transform, "Emitter", PrimitiveType.Cylinder, new Vector3(0f, 1.55f, 0.1f), new Vector3(0.2f, 0.35f, 0.2f), Paint("LaserEmitter", new Color(0.8f, 0.2f, 0.25f)), new Vector3(90f, 0f, 0f));
-        laser.Setup(bullets.Laser, laser.transform.Find("Muzzle")!, damage: 10f, timeBetweenShoot: 2.5f, isShoot: true, isVisibleToBetweenShoot: true);
+        laser.Setup(bullets.Laser, laser.transform.Find("Muzzle")!, damage: 10f, timeBetweenShoot: 2.5f, isVisibleToBetweenShoot: true);
 
         var aim = Mount<AimWeapon>(holder, "AimWeapon", new Vector3(0f, 1.6f, -1f));
         Part(aim.transform, "Launcher", PrimitiveType.Cube, new Vector3(0f, 1.45f, -1f), new Vector3(0.6f, 0.3f, 0.5f), steel);
-        aim.Setup(bullets.Aim, aim.transform.Find("Muzzle")!, damage: 15f, timeBetweenShoot: 1.5f, isShoot: true, isVisibleToBetweenShoot: true);
+        aim.Setup(bullets.Aim, aim.transform.Find("Muzzle")!, damage: 15f, timeBetweenShoot: 1.5f, isVisibleToBetweenShoot: true);
 
         var drone = Mount<DroneWeapon>(holder, "DroneWeapon", Vector3.Zero);
-        drone.Setup(bullets.Default, drone.transform.Find("Muzzle")!, damage: 5f, timeBetweenShoot: 1f, isShoot: true);
+        drone.Setup(bullets.Default, drone.transform.Find("Muzzle")!, damage: 5f, timeBetweenShoot: 1f);
         var mortar = Mount<MortarWeapon>(holder, "MortarWeapon", Vector3.Zero);
-        mortar.Setup(bullets.Default, mortar.transform.Find("Muzzle")!, damage: 30f, timeBetweenShoot: 3f, isShoot: true);
+        mortar.Setup(bullets.Default, mortar.transform.Find("Muzzle")!, damage: 30f, timeBetweenShoot: 3f);
 
         foreach (var off in new Weapon[] { triple, ricochet, rocket, laser, aim, drone, mortar }) off.gameObject.SetActive(false);
         return new Weapon[] { main };
