@@ -6,7 +6,8 @@ namespace Ironline.Bench;
 
 /// <summary>
 /// 2,000 player bullets in flight, 100 of them homing (a sphere query of radius 500 each per frame),
-/// among 300 enemies: time and bytes allocated per frame in the steady state.
+/// among 300 enemies: time and bytes allocated per frame in the steady state, beside the floor
+/// (<see cref="FloorFrame"/>) for the same load measured in the same run.
 /// </summary>
 public static class BulletBench
 {
@@ -31,9 +32,15 @@ public static class BulletBench
         for (int i = 0; i < Homing; i++)
             Fire(templates.Aim, new Vector3(-10f + i % 20, 1f, -400f - i / 20), Quaternion.Identity);
 
-        host.Step(30);
-        var (ms, bytes) = FrameMeter.Measure(200, () => host.Step());
+        host.Step(FrameMeter.WarmUpFrames);
+        var (ms, bytes) = FrameMeter.Median(5, 200, () => host.Step());
         FrameMeter.Print("bullets", $"{Bullets} in flight, {Homing} homing, {Enemies} enemies", ms, bytes);
+
+        var floor = new FloorFrame();
+        for (int i = 0; i < FrameMeter.WarmUpFrames; i++) floor.Step();
+        var (floorMs, floorBytes) = FrameMeter.Median(5, 2000, floor.Step);
+        FrameMeter.Print("bullets", "floor: the same load as bare loops", floorMs, floorBytes);
+        Console.WriteLine($"bullets    {ms / floorMs:F2}x the floor");
     }
 
     private static void Enemy(Vector3 at)

@@ -5,6 +5,9 @@ namespace Ironline.Bench;
 /// <summary>Measures wall time and bytes allocated on this thread over a number of frames.</summary>
 public static class FrameMeter
 {
+    /// <summary>Frames stepped before a steady-state measurement, so that the runtime has compiled the hot paths fully.</summary>
+    public const int WarmUpFrames = 600;
+
     public static (double msPerFrame, double bytesPerFrame) Measure(int frames, Action frame)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -13,6 +16,24 @@ public static class FrameMeter
         sw.Stop();
         long after = GC.GetAllocatedBytesForCurrentThread();
         return (sw.Elapsed.TotalMilliseconds / frames, (after - before) / (double)frames);
+    }
+
+    /// <summary>
+    /// The median time per frame of several runs (the machines are shared and noisy) and the most bytes
+    /// per frame any run allocated.
+    /// </summary>
+    public static (double msPerFrame, double bytesPerFrame) Median(int runs, int frames, Action frame)
+    {
+        var times = new double[runs];
+        double bytes = 0;
+        for (int r = 0; r < runs; r++)
+        {
+            var (ms, b) = Measure(frames, frame);
+            times[r] = ms;
+            bytes = Math.Max(bytes, b);
+        }
+        Array.Sort(times);
+        return (times[runs / 2], bytes);
     }
 
     public static void Print(string scenario, string what, double ms, double bytes)

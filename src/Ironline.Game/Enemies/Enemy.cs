@@ -23,6 +23,7 @@ public abstract class Enemy : Behaviour, IDamageable, IPoolable<Enemy>
     private Vector3 _targetPosition;
     private Vector3 _startPlayerPosition;
     private Action<Enemy>? _onDie;
+    internal int rosterSlot = -1;
 
     public bool ReachTarget { get; private set; }
 
@@ -61,6 +62,7 @@ public abstract class Enemy : Behaviour, IDamageable, IPoolable<Enemy>
 
     protected override void OnEnable()
     {
+        gameObject.scene.GetSystem<EnemyRoster>().Add(this);
         int level = Math.Max(1, PlayerPrefs.GetInt(LevelLoaderSave.CurrentLevel, 1));
         int bonus = (int)(_healthBoostRationByLevel * (level - 1) * _maxHealth);
         int hp = _maxHealth + bonus;
@@ -98,6 +100,7 @@ public abstract class Enemy : Behaviour, IDamageable, IPoolable<Enemy>
 
     protected override void OnDisable()
     {
+        gameObject.scene.TryGetSystem<EnemyRoster>()?.Remove(this);
         if (_onDie is not null && Health is not null) Health.Died -= _onDie;
     }
 

@@ -13,7 +13,7 @@ public sealed class AimBullet : Bullet
 
     protected override void Update()
     {
-        var target = BulletQueries.NearestEnemy(transform.position, SearchRadius);
+        var target = gameObject.scene.GetSystem<EnemyRoster>().Nearest(transform.position, SearchRadius);
         if (target is not null) transform.LookAt(target.transform.position);
     }
 

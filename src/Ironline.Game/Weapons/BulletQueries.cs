@@ -4,7 +4,7 @@ using Ironline.Engine;
 namespace Ironline.Game;
 
 /// <summary>
-/// The sphere queries of the bullets, over a reused buffer so that homing costs no allocation per frame.
+/// The sphere queries of the bullets, over a reused buffer so that area damage and ricochets cost no allocation.
 /// Enemies' colliders are solid, so trigger volumes (other bullets, field edges) are left out of the query.
 /// </summary>
 internal static class BulletQueries
@@ -19,25 +19,6 @@ internal static class BulletQueries
         while ((n = Physics.OverlapSphereNonAlloc(position, radius, buffer, Physics.AllLayers, QueryTriggerInteraction.Ignore)) == buffer.Length)
             t_buffer = buffer = new Collider[buffer.Length * 2];
         return new ReadOnlySpan<Collider>(buffer, 0, n);
-    }
-
-    /// <summary>The enemy nearest to <paramref name="position"/> (3D distance); the first in query order wins a tie.</summary>
-    public static Enemy? NearestEnemy(Vector3 position, float radius)
-    {
-        Enemy? best = null;
-        float bestDistance = float.PositiveInfinity;
-        foreach (var collider in Overlap(position, radius))
-        {
-            var enemy = collider.GetComponent<Enemy>();
-            if (enemy is null) continue;
-            float d = Vector3.DistanceSquared(position, enemy.transform.position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = enemy;
-            }
-        }
-        return best;
     }
 
     /// <summary>The first enemy in query order that is not <paramref name="other"/>.</summary>

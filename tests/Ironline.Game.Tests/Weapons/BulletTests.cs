@@ -104,6 +104,42 @@ public class BulletTests
         Assert.Equal(0f, BulletField.Lost(farther));
     }
 
+    [Theory]
+    [InlineData("pooled")]
+    [InlineData("dying")]
+    [InlineData("disabled")]
+    public void A_homing_bullet_passes_over_an_enemy_that_is_no_longer_live(string how)
+    {
+        using var field = new BulletField();
+        var gone = field.Enemy(4f, 3f);
+        var next = field.Enemy(-8f, 6f);
+        field.Host.Step();
+        if (how == "pooled") gone.gameObject.SetActive(false);
+        else if (how == "dying") EngineObject.Destroy(gone.gameObject);
+        else gone.enabled = false;
+        var bullet = field.Fire(field.Templates.Aim, Vector3.Zero, 15f, speed: 8f);
+
+        field.Host.Step();
+
+        Assert.True(bullet.transform.forward.X < -0.5f, "heads left, to the enemy still standing");
+    }
+
+    [Fact]
+    public void A_homing_bullet_finds_an_enemy_that_came_back_from_the_pool()
+    {
+        using var field = new BulletField();
+        var back = field.Enemy(4f, 3f);
+        field.Enemy(-30f, 30f);
+        back.gameObject.SetActive(false);
+        field.Host.Step();
+        back.gameObject.SetActive(true);
+        var bullet = field.Fire(field.Templates.Aim, Vector3.Zero, 15f, speed: 8f);
+
+        field.Host.Step();
+
+        Assert.True(bullet.transform.forward.X > 0.5f, "heads right, to the enemy back on the field");
+    }
+
     [Fact]
     public void A_homing_bullet_with_no_enemy_within_500_flies_straight_on()
     {
