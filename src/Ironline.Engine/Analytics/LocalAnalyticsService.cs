@@ -8,7 +8,8 @@ namespace Ironline.Engine;
 /// a background task; <see cref="Poll"/> on the main thread turns the service ready once that finished, so
 /// <see cref="Ready"/> is always raised on the main thread. Events sent earlier wait in memory and are
 /// written, in order and with the time they were sent, on readiness. File trouble goes to the warn callback
-/// and never into the game: a log that cannot be opened makes a service that is ready and drops events.
+/// and never into the game: events that cannot be written (a full disk, a log that cannot be opened) wait in
+/// memory, up to <see cref="MaxUnsent"/>, and are tried again with the next event and on close.
 /// </summary>
 public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
 {
@@ -22,10 +23,15 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
     private readonly Func<double> _clock;
     private readonly Action<string> _warn;
     private readonly Task<FileStream> _opening;
+    /// <summary>Events kept while the log cannot be written; beyond this the oldest are dropped.</summary>
+    public const int MaxUnsent = 1000;
+
     private readonly List<byte[]> _pending = new();
+    private readonly Queue<byte[]> _unsent = new();
     private readonly ReadySignal _ready = new();
     private FileStream? _stream;
     private bool _writeFailing;
+    private bool _dropping;
     private bool _disposed;
 
     /// <param name="folder">Folder of the log; created if missing.</param>
@@ -68,7 +74,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
         _ready.Raise();
     }
 
-    /// <summary>Writes any still-queued events if the log opened, and closes it.</summary>
+    /// <summary>Writes any still-queued events if it can, and closes the log; never throws for file trouble.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -84,53 +90,90 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
             }
             TakeOpenedLog();
         }
+        else if (_unsent.Count > 0)
+        {
+            WriteUnsent();
+        }
         _disposed = true;
-        _stream?.Dispose();
-        _stream = null;
+        CloseLog();
     }
 
     private void TakeOpenedLog()
     {
-        if (_opening.IsCompletedSuccessfully)
-        {
-            _stream = _opening.Result;
-            foreach (var line in _pending) Append(line);
-        }
-        else
-        {
-            var error = _opening.Exception?.InnerException;
-            _warn($"Analytics log '{FilePath}' cannot be opened ({error?.Message}); analytics events will be dropped.");
-        }
+        if (_opening.IsCompletedSuccessfully) _stream = _opening.Result;
+        else Failed($"cannot be opened ({MessageValue.Cut(_opening.Exception?.InnerException?.Message ?? "unknown error")})");
+        foreach (var line in _pending) Keep(line);
         _pending.Clear();
+        WriteUnsent();
     }
 
     private void Send(byte[] line)
     {
         if (_disposed) return;
-        if (!_ready.IsRaised) _pending.Add(line);
-        else if (_stream is not null) Append(line);
+        if (!_ready.IsRaised)
+        {
+            _pending.Add(line);
+            return;
+        }
+        Keep(line);
+        WriteUnsent();
     }
 
-    private void Append(byte[] line)
+    private void Keep(byte[] line)
+    {
+        _unsent.Enqueue(line);
+        if (_unsent.Count <= MaxUnsent) return;
+        _unsent.Dequeue();
+        if (!_dropping) _warn($"Analytics log '{FilePath}' has not been writable for {MaxUnsent} events; dropping the oldest.");
+        _dropping = true;
+    }
+
+    private void WriteUnsent()
+    {
+        if (_unsent.Count == 0) return;
+        try
+        {
+            _stream ??= OpenLog(FilePath);
+            while (_unsent.Count > 0)
+            {
+                // The stream is unbuffered, so a full disk fails here and never later when the log is closed.
+                _stream.Write(_unsent.Peek());
+                _unsent.Dequeue();
+            }
+            _writeFailing = false;
+            _dropping = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            Failed($"cannot be written ({MessageValue.Cut(e.Message)})");
+            // Reopened for the next try, which steps past a line the failure cut short.
+            CloseLog();
+        }
+    }
+
+    private void Failed(string why)
+    {
+        if (!_writeFailing) _warn($"Analytics log '{FilePath}' {why}; keeping events in memory and trying again with the next one.");
+        _writeFailing = true;
+    }
+
+    private void CloseLog()
     {
         try
         {
-            _stream!.Write(line);
-            // Flushed per event so that a crash loses nothing already sent.
-            _stream.Flush();
-            _writeFailing = false;
+            _stream?.Dispose();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_writeFailing) _warn($"Could not write to analytics log '{FilePath}': {e.Message}");
-            _writeFailing = true;
+            // Nothing is buffered, so nothing is lost here.
         }
+        _stream = null;
     }
 
     private static FileStream OpenLog(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
         try
         {
             // A crash mid-line leaves the file without its final newline; start on a fresh line so the next

@@ -4,9 +4,10 @@ using System.Text.Json;
 namespace Ironline.Engine;
 
 /// <summary>
-/// Preferences kept in <c>prefs.json</c> in a folder. Reads and writes go to memory; the file is rewritten at
-/// the end of a frame that changed something, atomically, so a crash or kill at any moment leaves either the
-/// old file or the new one. A damaged file is moved aside (never deleted) and the previous good copy used.
+/// Preferences kept in a JSON file (<c>prefs.json</c> unless named otherwise) in a folder. Reads and writes go to
+/// memory; the file is rewritten at the end of a frame that changed something, atomically, so a crash or kill at
+/// any moment leaves either the old file or the new one. A damaged file is moved aside (never deleted) and the
+/// previous good copy used; a failed save is a warning and is tried again on the next change.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
@@ -16,34 +17,43 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private const int FormatVersion = 1;
 
     private readonly MemoryPreferenceStore _values = new();
+    private readonly DurableFile _file;
     private readonly Action<string> _warn;
     private long _savedVersion;
-    private bool _writeFailing;
+    private long _failedVersion = -1;
 
-    /// <summary>
-    /// Opens (or starts) the preferences in <paramref name="folder"/>, creating the folder if needed.
-    /// <paramref name="warn"/> hears about damaged files and failed writes; by default they go to stderr.
-    /// </summary>
-    /// <exception cref="IOException">The folder or file cannot be read, or a damaged file cannot be moved aside.</exception>
-    public FilePreferenceStore(string folder, Action<string>? warn = null)
+    /// <summary>Opens (or starts) the preferences in a folder, creating the folder if needed.</summary>
+    /// <param name="folder">The data folder.</param>
+    /// <param name="warn">Hears about damaged files and failed writes; by default they go to stderr.</param>
+    /// <param name="fileName">The file in the folder; another name makes another store written the same way.</param>
+    /// <param name="saving">False reads the file without ever touching the folder (a session that saves nothing).</param>
+    /// <exception cref="IOException">No good copy can be read and the file cannot be safely replaced; the message says which file and why.</exception>
+    public FilePreferenceStore(string folder, Action<string>? warn = null, string fileName = FileName, bool saving = true)
+        : this(folder, warn, fileName, saving, () => DateTime.UtcNow)
+    {
+    }
+
+    internal FilePreferenceStore(string folder, Action<string>? warn, string fileName, bool saving, Func<DateTime> utcNow)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
         _warn = warn ?? (message => Console.Error.WriteLine(message));
         Folder = Path.GetFullPath(folder);
-        Directory.CreateDirectory(Folder);
-        FilePath = Path.Combine(Folder, FileName);
-        Open();
+        if (saving) Directory.CreateDirectory(Folder);
+        FilePath = Path.Combine(Folder, fileName);
+        string label = fileName == FileName ? "Preferences" : char.ToUpperInvariant(fileName[0]) + Path.GetFileNameWithoutExtension(fileName)[1..];
+        _file = new DurableFile(FilePath, label, _warn, utcNow);
+        Open(saving);
     }
 
     /// <summary>The folder holding the file.</summary>
     public string Folder { get; }
 
-    /// <summary>Full path of <c>prefs.json</c>.</summary>
+    /// <summary>Full path of the file.</summary>
     public string FilePath { get; }
 
-    private string TempPath => FilePath + ".tmp";
-
-    private string BackupPath => FilePath + ".bak";
+    /// <summary>False when this session never writes the file (asked not to, or a file that must be kept is in the way).</summary>
+    public bool Saving { get; private set; }
 
     private bool Dirty => _values.Version != _savedVersion;
 
@@ -65,10 +75,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public void DeleteAll() => _values.DeleteAll();
 
-    /// <summary>Writes the file if anything changed since the last write.</summary>
+    /// <summary>Writes the file if anything changed since the last write; after a failed write, only once something changes again.</summary>
     public void EndFrame()
     {
-        if (Dirty) Write();
+        if (Dirty && _values.Version != _failedVersion) Write();
     }
 
     /// <summary>Writes the file now if anything changed since the last write.</summary>
@@ -77,86 +87,21 @@ public sealed class FilePreferenceStore : IPreferenceStore
         if (Dirty) Write();
     }
 
-    private void Open()
+    private void Open(bool saving)
     {
-        var main = Read(FilePath);
-        if (main.Entries is not null)
-        {
-            _values.Load(main.Entries);
-            return;
-        }
-
-        bool backupExists = File.Exists(BackupPath);
-        if (main.Problem is not null)
-        {
-            string aside = MoveAside(FilePath);
-            _warn($"Preferences file '{FilePath}' is damaged ({main.Problem}); moved it to '{aside}'; "
-                + (backupExists ? $"loading the backup '{BackupPath}'." : "no backup, starting with empty preferences."));
-        }
-        else
-        {
-            // No prefs.json: a kill between writing the temp file and renaming it leaves a finished temp
-            // file that is newer than the backup; a half-written one simply fails to read and is ignored.
-            var temp = Read(TempPath);
-            if (temp.Entries is not null)
-            {
-                _warn($"Preferences file '{FilePath}' is missing; recovered the unfinished save '{TempPath}'.");
-                LoadRecovered(temp.Entries);
-                return;
-            }
-            if (backupExists) _warn($"Preferences file '{FilePath}' is missing; loading the backup '{BackupPath}'.");
-        }
-
-        if (!backupExists) return;
-        var backup = Read(BackupPath);
-        if (backup.Entries is not null)
-        {
-            LoadRecovered(backup.Entries);
-            return;
-        }
-        if (backup.Problem is not null)
-        {
-            string aside = MoveAside(BackupPath);
-            _warn($"Preferences backup '{BackupPath}' is damaged too ({backup.Problem}); moved it to '{aside}'; starting with empty preferences.");
-        }
+        var loaded = _file.Load(ParseFile, touch: saving);
+        Saving = loaded.Writable;
+        if (loaded.Value is null) return;
+        _values.Load(loaded.Value);
+        // Recovered values are not in the file yet, so the next end of frame writes them there.
+        if (loaded.FromBackup) _savedVersion = _values.Version - 1;
     }
 
-    // Recovered values are not in prefs.json yet, so the next end of frame writes them there.
-    private void LoadRecovered(Dictionary<string, PreferenceValue> entries)
+    private static Dictionary<string, PreferenceValue> ParseFile(byte[] bytes)
     {
-        _values.Load(entries);
-        _savedVersion = _values.Version - 1;
-    }
-
-    private readonly record struct ReadResult(Dictionary<string, PreferenceValue>? Entries, string? Problem);
-
-    private static ReadResult Read(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (FileNotFoundException)
-        {
-            return default;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new IOException($"Cannot read preferences file '{path}': {e.Message}", e);
-        }
-        if (bytes.Length == 0) return new ReadResult(null, "the file is empty");
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes);
-            return Parse(doc.RootElement, out var entries) is { } problem
-                ? new ReadResult(null, problem)
-                : new ReadResult(entries, null);
-        }
-        catch (JsonException e)
-        {
-            return new ReadResult(null, "not valid JSON: " + e.Message);
-        }
+        using var doc = JsonDocument.Parse(bytes);
+        if (Parse(doc.RootElement, out var entries) is { } problem) throw new InvalidDataException(problem);
+        return entries;
     }
 
     private static string? Parse(JsonElement root, out Dictionary<string, PreferenceValue> entries)
@@ -171,11 +116,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
         foreach (var entry in list.EnumerateObject())
         {
+            // The store never writes a key twice: a repeat means the file was not written by it.
+            if (entries.ContainsKey(entry.Name)) return $"entry \"{MessageValue.Cut(entry.Name)}\" is given twice";
             var e = entry.Value;
             if (e.ValueKind != JsonValueKind.Object
                 || !e.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String
                 || !e.TryGetProperty("value", out var value))
-                return $"entry \"{entry.Name}\" needs a \"type\" and a \"value\"";
+                return $"entry \"{MessageValue.Cut(entry.Name)}\" needs a \"type\" and a \"value\"";
             PreferenceValue? parsed = type.GetString() switch
             {
                 "int" => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) ? PreferenceValue.Of(i) : null,
@@ -183,7 +130,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 "string" => value.ValueKind == JsonValueKind.String ? PreferenceValue.Of(value.GetString()!) : null,
                 _ => null,
             };
-            if (parsed is null) return $"entry \"{entry.Name}\" has type \"{type.GetString()}\" but value {value.GetRawText()}";
+            if (parsed is null)
+                return $"entry \"{MessageValue.Cut(entry.Name)}\" has type \"{MessageValue.Cut(type.GetString()!)}\" but value {MessageValue.Cut(value.GetRawText())}";
             entries[entry.Name] = parsed.Value;
         }
         return null;
@@ -242,59 +190,28 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private void Write()
     {
+        if (!Saving) return;
         long version = _values.Version;
-        byte[] bytes = Serialize();
+        byte[] bytes;
         try
         {
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                // On disk before the rename, or a power cut could leave a renamed but empty file.
-                stream.Flush(flushToDisk: true);
-            }
-            if (File.Exists(FilePath)) ReplaceKeepingBackup();
-            else File.Move(TempPath, FilePath, overwrite: true);
+            bytes = Serialize();
+        }
+        catch (ArgumentException e)
+        {
+            // A text the game set that JSON cannot hold (a lone surrogate): the file keeps its last good state.
+            if (_failedVersion < 0) _warn($"Could not save preferences to '{FilePath}' ({MessageValue.Cut(e.Message)}).");
+            _failedVersion = version;
+            return;
+        }
+        if (_file.Write(bytes))
+        {
             _savedVersion = version;
-            _writeFailing = false;
+            _failedVersion = -1;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            // Warn once per run of failures; the next frame tries again since the store stays dirty.
-            if (!_writeFailing) _warn($"Could not save preferences to '{FilePath}': {e.Message}");
-            _writeFailing = true;
+            _failedVersion = version;
         }
-    }
-
-    private void ReplaceKeepingBackup()
-    {
-        try
-        {
-            // prefs.json never goes missing here: the old file is linked (or renamed) to the backup and the
-            // temp file renamed over it in one step.
-            File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-        }
-        catch (Exception e) when (e is IOException or PlatformNotSupportedException or UnauthorizedAccessException)
-        {
-            // Some file systems refuse the hard link or the replace; a copied backup is as good, just slower.
-            File.Copy(FilePath, BackupPath, overwrite: true);
-            File.Move(TempPath, FilePath, overwrite: true);
-        }
-    }
-
-    private static string MoveAside(string path)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = $"{path}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
-        try
-        {
-            File.Move(path, target);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Carrying on would overwrite the damaged file, and it may be all the player has left.
-            throw new IOException($"Preferences file '{path}' is damaged and cannot be moved aside to '{target}': {e.Message}", e);
-        }
-        return target;
     }
 }

@@ -177,4 +177,58 @@ public sealed class LocalAnalyticsServiceTests : IDisposable
 
         Assert.Contains(blocker, Assert.Single(_warnings));
     }
+
+    [Fact]
+    public void A_full_disk_never_throws_and_the_kept_events_are_written_once_there_is_room()
+    {
+        if (!File.Exists("/dev/full")) return; // the full-disk device exists on Linux only
+        string log = _folder.File("analytics.jsonl");
+        File.CreateSymbolicLink(log, "/dev/full");
+        var service = Ready(Create());
+
+        service.LevelStart(1);
+        service.LevelCompleted(1, false);
+        Assert.Contains("cannot be written", Assert.Single(_warnings));
+
+        File.Delete(log); // room again
+        service.LevelStart(2);
+        service.Dispose();
+        service.Dispose();
+
+        Assert.Equal(new[] { 1, 1, 2 }, Lines().Select(l => l.GetProperty("level").GetInt32()));
+        Assert.Single(_warnings);
+    }
+
+    [Fact]
+    public void Closing_on_a_full_disk_is_quiet()
+    {
+        if (!File.Exists("/dev/full")) return;
+        File.CreateSymbolicLink(_folder.File("analytics.jsonl"), "/dev/full");
+        var service = Create();
+        service.LevelStart(1);
+
+        service.Dispose(); // the queued event fails to write: a warning, not a crash at exit
+
+        Assert.Single(_warnings);
+    }
+
+    [Fact]
+    public void Events_kept_while_the_log_is_unwritable_are_capped_oldest_first()
+    {
+        string blocker = _folder.File("not-a-folder");
+        File.WriteAllText(blocker, "");
+        var service = Ready(Create(blocker));
+        for (int i = 0; i < LocalAnalyticsService.MaxUnsent + 5; i++) service.LevelStart(i);
+
+        File.Delete(blocker);
+        service.LevelStart(-1);
+        service.Dispose();
+
+        var levels = File.ReadAllLines(Path.Combine(blocker, "analytics.jsonl"))
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("level").GetInt32()).ToList();
+        Assert.Equal(LocalAnalyticsService.MaxUnsent, levels.Count);
+        Assert.Equal(6, levels[0]);
+        Assert.Equal(-1, levels[^1]);
+        Assert.Equal(2, _warnings.Count);
+    }
 }

@@ -174,6 +174,10 @@ public sealed class FilePreferenceStoreTests : PreferenceStoreContract, IDisposa
         { "string holding a number", "{\"version\":1,\"entries\":{\"name\":{\"type\":\"string\",\"value\":7}}}" },
         { "unknown type", "{\"version\":1,\"entries\":{\"on\":{\"type\":\"bool\",\"value\":true}}}" },
         { "entry without value", "{\"version\":1,\"entries\":{\"level\":{\"type\":\"int\"}}}" },
+        { "lone surrogate in a key", "{\"version\":1,\"entries\":{\"lev\\ud800el\":{\"type\":\"int\",\"value\":1}}}" },
+        { "lone surrogate in a text", "{\"version\":1,\"entries\":{\"name\":{\"type\":\"string\",\"value\":\"a\\udc00\"}}}" },
+        { "lone surrogate in a type", "{\"version\":1,\"entries\":{\"name\":{\"type\":\"\\ud800\",\"value\":1}}}" },
+        { "key given twice", "{\"version\":1,\"entries\":{\"level\":{\"type\":\"int\",\"value\":1},\"level\":{\"type\":\"int\",\"value\":2}}}" },
     };
 
     [Theory]
@@ -209,9 +213,9 @@ public sealed class FilePreferenceStoreTests : PreferenceStoreContract, IDisposa
         var store = Open();
 
         Assert.False(store.HasKey("level"));
-        Assert.Equal(2, _warnings.Count);
-        Assert.Contains(PrefsPath, _warnings[0]);
-        Assert.Contains(BackupPath, _warnings[1]);
+        string warning = Assert.Single(_warnings);
+        Assert.Contains(PrefsPath, warning);
+        Assert.Contains(BackupPath, warning);
         var asides = _folder.FileNames().Where(n => n.Contains(".corrupt-")).ToArray();
         Assert.Equal(2, asides.Length);
         Assert.Single(asides, n => n.StartsWith("prefs.json.bak.corrupt-", StringComparison.Ordinal));
@@ -229,7 +233,7 @@ public sealed class FilePreferenceStoreTests : PreferenceStoreContract, IDisposa
         var store = Open();
 
         Assert.False(store.HasKey("level"));
-        Assert.Contains("empty", Assert.Single(_warnings));
+        Assert.Contains("starting afresh", Assert.Single(_warnings));
         Assert.Single(Directory.GetFiles(_folder.Path, "prefs.json.corrupt-*"));
     }
 
@@ -280,7 +284,7 @@ public sealed class FilePreferenceStoreTests : PreferenceStoreContract, IDisposa
     }
 
     [Fact]
-    public void A_failing_write_warns_once_and_is_retried_until_it_works()
+    public void A_failing_write_warns_once_and_is_tried_again_on_the_next_change_and_on_flush()
     {
         var store = Open();
         // A directory where the temp file should go makes every write fail.
@@ -294,6 +298,172 @@ public sealed class FilePreferenceStoreTests : PreferenceStoreContract, IDisposa
         Assert.Contains(PrefsPath, Assert.Single(_warnings));
         Directory.Delete(TempPath);
         store.EndFrame();
-        Assert.Equal(6, Open().GetInt("level"));
+        Assert.False(File.Exists(PrefsPath)); // nothing changed since the failure: no retry every frame
+        store.SetInt("level", 7);
+        store.EndFrame();
+        Assert.Equal(7, Open().GetInt("level"));
+
+        Directory.CreateDirectory(TempPath);
+        store.SetInt("level", 8);
+        store.EndFrame();
+        Directory.Delete(TempPath);
+        store.Flush(); // on exit the last change is tried once more
+        Assert.Equal(8, Open().GetInt("level"));
+    }
+
+    [Fact]
+    public void A_full_disk_is_a_warning_the_old_file_stays_whole_and_the_next_change_saves()
+    {
+        if (!File.Exists("/dev/full")) return; // the full-disk device exists on Linux only
+        var store = Open();
+        store.SetInt("level", 1);
+        store.EndFrame();
+        // Every byte written through the link fails with "no space left"; the store removes its failed temp
+        // file, so the disk is made full again before each try.
+        void FillDisk()
+        {
+            if (!File.Exists(TempPath)) File.CreateSymbolicLink(TempPath, "/dev/full");
+        }
+
+        FillDisk();
+        store.SetInt("level", 2);
+        store.EndFrame();
+        FillDisk();
+        store.SetInt("level", 3);
+        store.EndFrame();
+        FillDisk();
+        store.Flush();
+
+        Assert.Contains("will try again", Assert.Single(_warnings));
+        Assert.Equal(1, Open().GetInt("level"));
+        if (File.Exists(TempPath)) File.Delete(TempPath);
+        store.SetInt("level", 4);
+        store.EndFrame();
+        Assert.Equal(4, Open().GetInt("level"));
+    }
+
+    [Fact]
+    public void A_backup_that_cannot_be_refreshed_never_blocks_the_save()
+    {
+        WriteGoodFile(PrefsPath, 1);
+        Directory.CreateDirectory(BackupPath);
+        File.WriteAllText(Path.Combine(BackupPath, "in the way"), "");
+        var store = Open();
+
+        store.SetInt("level", 2);
+        store.EndFrame();
+        store.SetInt("level", 3);
+        store.EndFrame();
+
+        Assert.Equal(3, Open().GetInt("level"));
+        Assert.Contains(BackupPath, Assert.Single(_warnings));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_plays_on_from_the_backup_without_saving()
+    {
+        WriteGoodFile(BackupPath, 4);
+        Directory.CreateDirectory(PrefsPath);
+
+        var store = Open();
+        store.SetInt("level", 5);
+        store.EndFrame();
+        store.Flush();
+
+        Assert.Equal(4, Open().GetInt("level"));
+        Assert.False(store.Saving);
+        Assert.True(Directory.Exists(PrefsPath));
+        string warning = _warnings[0];
+        Assert.Contains("cannot be read", warning);
+        Assert.Contains(BackupPath, warning);
+        Assert.Contains("without saving", warning);
+    }
+
+    public static TheoryData<string, bool> Unopenable => new()
+    {
+        { "a folder in place of the file", false },
+        { "a damaged file that cannot be moved aside", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unopenable))]
+    public void A_file_that_can_be_neither_read_nor_moved_aside_is_one_line_error_without_a_backup(string what, bool damaged)
+    {
+        var now = new DateTime(2026, 12, 24, 20, 0, 0, DateTimeKind.Utc);
+        if (damaged)
+        {
+            File.WriteAllText(PrefsPath, "{ broken");
+            // Something already sits where the damaged file would go.
+            Directory.CreateDirectory(PrefsPath + ".corrupt-20261224T200000Z");
+            File.WriteAllText(Path.Combine(PrefsPath + ".corrupt-20261224T200000Z", "x"), "");
+        }
+        else
+        {
+            Directory.CreateDirectory(PrefsPath);
+        }
+
+        var error = Assert.Throws<IOException>(() => new FilePreferenceStore(_folder.Path, _warnings.Add, FilePreferenceStore.FileName, true, () => now));
+
+        Assert.Contains(PrefsPath, error.Message);
+        Assert.Contains("no backup", error.Message);
+        Assert.DoesNotContain('\n', error.Message);
+        if (damaged) Assert.Equal("{ broken", File.ReadAllText(PrefsPath));
+        Assert.Empty(_warnings);
+        _ = what;
+    }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_moved_aside_is_kept_and_the_backup_played_without_saving()
+    {
+        var now = new DateTime(2026, 12, 24, 20, 0, 0, DateTimeKind.Utc);
+        WriteGoodFile(BackupPath, 4);
+        File.WriteAllText(PrefsPath, "{ broken");
+        Directory.CreateDirectory(PrefsPath + ".corrupt-20261224T200000Z");
+        File.WriteAllText(Path.Combine(PrefsPath + ".corrupt-20261224T200000Z", "x"), "");
+
+        var store = new FilePreferenceStore(_folder.Path, _warnings.Add, FilePreferenceStore.FileName, true, () => now);
+        Assert.Equal(4, store.GetInt("level"));
+        store.SetInt("level", 5);
+        store.Flush();
+
+        Assert.False(store.Saving);
+        Assert.Equal("{ broken", File.ReadAllText(PrefsPath));
+        Assert.Contains("without saving", Assert.Single(_warnings));
+    }
+
+    [Fact]
+    public void A_store_that_does_not_save_reads_the_file_and_touches_nothing()
+    {
+        File.WriteAllText(PrefsPath, "{ broken");
+        WriteGoodFile(BackupPath, 4);
+        var before = _folder.FileNames();
+
+        var store = new FilePreferenceStore(_folder.Path, _warnings.Add, saving: false);
+        store.SetInt("level", 9);
+        store.EndFrame();
+        store.Flush();
+
+        Assert.Equal(9, store.GetInt("level"));
+        Assert.Equal(before, _folder.FileNames());
+        Assert.Equal("{ broken", File.ReadAllText(PrefsPath));
+        Assert.Equal(4, Open().GetInt("level"));
+    }
+
+    [Fact]
+    public void Another_file_name_is_a_store_of_its_own_written_the_same_way()
+    {
+        var settings = new FilePreferenceStore(_folder.Path, _warnings.Add, "settings.json");
+        settings.SetFloat("volume", 0.5f);
+        settings.EndFrame();
+        settings.SetFloat("volume", 0.25f);
+        settings.EndFrame();
+        File.WriteAllText(_folder.File("settings.json"), "{ broken");
+
+        var reopened = new FilePreferenceStore(_folder.Path, _warnings.Add, "settings.json");
+
+        Assert.Equal(0.5f, reopened.GetFloat("volume"));
+        Assert.False(Open().HasKey("volume"));
+        Assert.StartsWith("Settings file", Assert.Single(_warnings));
+        Assert.Contains("settings.json.bak", _warnings[0]);
     }
 }
