@@ -10,6 +10,7 @@ public class CommandLineTests
         var o = CommandLine.Parse(Array.Empty<string>());
         Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
         Assert.True(o.Vsync);
+        Assert.False(o.Debug);
         Assert.False(o.Unattended);
         Assert.Null(o.FrameLimit);
         Assert.Null(o.Scene);
@@ -21,12 +22,12 @@ public class CommandLineTests
         var spaced = CommandLine.Parse(new[]
         {
             "--window", "720x1280", "--fullscreen", "--screenshot", "shot.png", "--frames", "30", "--seed", "-7",
-            "--data-dir", "/tmp/d", "--scene", "showcase", "--cubes", "2000", "--no-vsync",
+            "--data-dir", "/tmp/d", "--scene", "showcase", "--cubes", "2000", "--no-vsync", "--debug",
         });
         var joined = CommandLine.Parse(new[]
         {
             "--window=720x1280", "--fullscreen", "--screenshot=shot.png", "--frames=30", "--seed=-7",
-            "--data-dir=/tmp/d", "--scene=showcase", "--cubes=2000", "--no-vsync",
+            "--data-dir=/tmp/d", "--scene=showcase", "--cubes=2000", "--no-vsync", "--debug",
         });
         Assert.Equal(spaced, joined);
         Assert.Equal((720, 1280), (spaced.WindowWidth, spaced.WindowHeight));
@@ -38,6 +39,7 @@ public class CommandLineTests
         Assert.Equal(SceneChoice.Showcase, spaced.Scene);
         Assert.Equal(2000, spaced.Cubes);
         Assert.False(spaced.Vsync);
+        Assert.True(spaced.Debug);
     }
 
     [Fact]
@@ -96,7 +98,7 @@ public class CommandLineTests
     public void Help_lists_every_option_the_parser_accepts()
     {
         string help = CommandLine.HelpText();
-        foreach (var name in new[] { "--help", "--window", "--fullscreen", "--screenshot", "--frames", "--seed", "--data-dir", "--scene", "--cubes", "--no-vsync" })
+        foreach (var name in new[] { "--help", "--window", "--fullscreen", "--screenshot", "--frames", "--seed", "--data-dir", "--scene", "--cubes", "--no-vsync", "--debug" })
             Assert.Contains(name, help);
         Assert.True(CommandLine.Parse(new[] { "--help" }).ShowHelp);
     }

@@ -21,6 +21,7 @@ public static class CommandLine
         ("--scene game|showcase", "the game (default) or the renderer's showcase"),
         ("--cubes N", "showcase only: N moving cubes, to measure the frame rate"),
         ("--no-vsync", "turn vsync off"),
+        ("--debug", "debug keys: K wrecks the vehicle, F2 switches on every weapon"),
     };
 
     public static string HelpText()
@@ -63,6 +64,7 @@ public static class CommandLine
             case "--help": return o with { ShowHelp = NoValue(name, inline) };
             case "--fullscreen": return o with { Fullscreen = NoValue(name, inline) };
             case "--no-vsync": return o with { Vsync = !NoValue(name, inline) };
+            case "--debug": return o with { Debug = NoValue(name, inline) };
         }
         if (!Options.Any(opt => opt.Option.Split(' ')[0] == name))
             throw new UsageException($"unknown option {name} (see --help)");

@@ -33,6 +33,9 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>The debug keys (K, F2) work only in a run started with --debug.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>True when the run ends by itself (a screenshot or a frame count): no player is watching.</summary>
     public bool Unattended => ScreenshotPath is not null || Frames is not null;
 

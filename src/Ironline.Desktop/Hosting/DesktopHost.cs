@@ -92,6 +92,7 @@ public sealed class DesktopHost
             Analytics = analytics,
             Input = _input,
             Seed = _options.Seed,
+            DebugTools = _options.Debug,
             Log = new ConsoleLogSink { ShowInfo = false },
             ScreenWidth = _screen.Width,
             ScreenHeight = _screen.Height,

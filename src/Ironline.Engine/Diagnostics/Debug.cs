@@ -5,6 +5,9 @@ namespace Ironline.Engine;
 /// <summary>Debug output of the running game.</summary>
 public static class Debug
 {
+    /// <summary>True when the run was started with its debug tools on; debug keys check it before acting.</summary>
+    public static bool isDebugBuild => GameRuntime.Current.DebugTools;
+
     public static void Log(object? message) => GameRuntime.Current.Log.Info(message?.ToString() ?? "null");
 
     public static void LogWarning(object? message) => GameRuntime.Current.Log.Warning(message?.ToString() ?? "null");

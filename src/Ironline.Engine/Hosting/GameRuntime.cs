@@ -24,6 +24,7 @@ public sealed class GameRuntime
         Analytics = options.Analytics ?? new NullAnalyticsService();
         Random = options.Seed.HasValue ? new RandomSource(options.Seed.Value) : new RandomSource();
         StrictErrors = options.StrictErrors;
+        DebugTools = options.DebugTools;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         _inputSource = options.Input;
@@ -56,6 +57,9 @@ public sealed class GameRuntime
     public ILogSink Log { get; }
 
     public bool StrictErrors { get; }
+
+    /// <summary>Whether the debug tools (keys that end or change a battle) are on for this run.</summary>
+    public bool DebugTools { get; }
 
     public int ScreenWidth { get; set; }
 

@@ -21,6 +21,7 @@ public sealed class HeadlessHost : IDisposable
             Input = Input,
             Seed = options.Seed,
             StrictErrors = options.StrictErrors,
+            DebugTools = options.DebugTools,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
         });

@@ -23,6 +23,9 @@ public sealed class HeadlessOptions
     /// <summary>Exceptions in game code fail the frame (default), instead of being logged.</summary>
     public bool StrictErrors { get; init; } = true;
 
+    /// <summary>Turns the debug tools on (<see cref="Debug.isDebugBuild"/>).</summary>
+    public bool DebugTools { get; init; }
+
     public int ScreenWidth { get; init; } = 540;
 
     public int ScreenHeight { get; init; } = 960;

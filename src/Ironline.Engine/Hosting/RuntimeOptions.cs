@@ -25,6 +25,9 @@ public sealed class RuntimeOptions
     /// <summary>When true, an exception in game code stops the frame (tests); otherwise it is logged.</summary>
     public bool StrictErrors { get; init; }
 
+    /// <summary>Turns the debug tools on (<see cref="Debug.isDebugBuild"/>); off in normal play.</summary>
+    public bool DebugTools { get; init; }
+
     public int ScreenWidth { get; init; } = 540;
 
     public int ScreenHeight { get; init; } = 960;

@@ -11,7 +11,7 @@ public sealed class Player : Behaviour, IDamageable
 {
     public const string PLAYER_HELTH = SaveData.PLAYER_HELTH;
     public const string SHOP_ACTIVATOR = SaveData.SHOP_ACTIVATOR;
-    /// <summary>Debug key: deals the vehicle its full health as damage.</summary>
+    /// <summary>Debug key (only with the debug tools on): deals the vehicle its full health as damage.</summary>
     public const KeyCode DebugKillKey = KeyCode.K;
 
     [SerializeField] private ParticleSystem? _damageEffect;
@@ -106,7 +106,7 @@ public sealed class Player : Behaviour, IDamageable
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(DebugKillKey)) TakeDamage(_startHelth);
+        if (Debug.isDebugBuild && Input.GetKeyDown(DebugKillKey)) TakeDamage(_startHelth);
     }
 
     /// <summary>First-run set-up, also run by a hit that arrives before the first frame so health is never read unset.</summary>

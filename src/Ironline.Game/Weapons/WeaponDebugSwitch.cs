@@ -2,14 +2,14 @@ using Ironline.Engine;
 
 namespace Ironline.Game;
 
-/// <summary>Debug aid until the skills exist: F2 switches on every weapon of the vehicle.</summary>
+/// <summary>Debug aid, only with the debug tools on: F2 switches on every weapon of the vehicle.</summary>
 public sealed class WeaponDebugSwitch : Behaviour
 {
     public const KeyCode Key = KeyCode.F2;
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key)) return;
+        if (!Debug.isDebugBuild || !Input.GetKeyDown(Key)) return;
         foreach (var weapon in GetComponentsInChildren<Weapon>(includeInactive: true))
         {
             weapon.gameObject.SetActive(true);

@@ -15,12 +15,13 @@ public class PlayerHealthTests
         public Image Bar = null!;
         public ParticleSystem Smoke = null!;
 
-        public Rig(float startHelth = 100f, float helthToEffect = 30f, float? stored = null)
+        public Rig(float startHelth = 100f, float helthToEffect = 30f, float? stored = null, bool debugTools = false)
         {
             if (stored is { } s) Prefs.SetFloat(Player.PLAYER_HELTH, s);
             Host = new HeadlessHost(new HeadlessOptions
             {
                 Preferences = Prefs,
+                DebugTools = debugTools,
                 Scenes = new[] { new SceneDefinition("Vehicle", _ => Build(startHelth, helthToEffect)) },
             });
             Host.Step();
@@ -111,13 +112,15 @@ public class PlayerHealthTests
         Assert.Equal(100f, rig.Prefs.GetFloat(Player.PLAYER_HELTH, 0f));
     }
 
-    [Fact]
-    public void The_debug_key_deals_the_full_health_as_damage()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_debug_key_deals_the_full_health_as_damage_only_with_the_debug_tools_on(bool debugTools)
     {
-        using var rig = new Rig(stored: 250f);
+        using var rig = new Rig(stored: 250f, debugTools: debugTools);
         rig.Host.Input.HoldKey(KeyCode.K);
         rig.Host.Step();
-        Assert.True(rig.Player.IsDied);
-        Assert.Equal(0f, rig.Bar.fillAmount);
+        Assert.Equal(debugTools, rig.Player.IsDied);
+        Assert.Equal(debugTools ? 0f : 1f, rig.Bar.fillAmount);
     }
 }

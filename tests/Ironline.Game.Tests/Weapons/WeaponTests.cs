@@ -144,4 +144,32 @@ public class WeaponTests
 
         Assert.False(a.activeSelf || b.activeSelf);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void F2_switches_every_weapon_on_only_with_the_debug_tools_on(bool debugTools)
+    {
+        GameObject gun = null!;
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            DebugTools = debugTools,
+            Scenes = new[]
+            {
+                new SceneDefinition("Vehicle", _ =>
+                {
+                    var vehicle = new GameObject("Vehicle");
+                    vehicle.AddComponent<WeaponDebugSwitch>();
+                    gun = new GameObject("Gun");
+                    gun.transform.SetParent(vehicle.transform, false);
+                    gun.AddComponent<CountingWeapon>();
+                    gun.SetActive(false);
+                }),
+            },
+        });
+        host.Input.HoldKey(WeaponDebugSwitch.Key);
+        host.Step();
+        Assert.Equal(debugTools, gun.activeSelf);
+        Assert.Equal(debugTools, gun.GetComponent<Weapon>()!.IsShoot);
+    }
 }
