@@ -8,9 +8,9 @@ public class BattleScreenLayoutTests
 {
     public static readonly TheoryData<int, int> Sizes = new() { { 540, 960 }, { 1080, 1920 }, { 400, 700 }, { 1280, 720 } };
 
-    private static HeadlessHost OpenLevel(int width, int height)
+    private static HeadlessHost OpenLevel(int width, int height, IPreferenceStore? prefs = null)
     {
-        var options = IronlineGame.Headless(new MemoryPreferenceStore(), new RecordingAnalyticsService());
+        var options = IronlineGame.Headless(prefs ?? new MemoryPreferenceStore(), new RecordingAnalyticsService());
         var host = new HeadlessHost(new HeadlessOptions
         {
             Scenes = options.Scenes,
@@ -50,5 +50,61 @@ public class BattleScreenLayoutTests
         var vehicle = EngineObject.FindObjectOfType<Player>()!.transform;
         var hull = Camera.main!.WorldToScreenPoint(vehicle.position + new Vector3(0f, 1.2f, 0f));
         Assert.True(bar.yMin > hull.Y, $"health bar {bar} is drawn over the vehicle (hull top at {hull.Y})");
+    }
+
+    private static readonly string[] s_battleParts =
+    {
+        ScreenContent.VehicleBarName, ScreenContent.WaveBarName, SkillContent.ExperienceName,
+        "AttackSlot0", "AttackSlot1", "AttackSlot2", "DefenceSlot0", "DefenceSlot1", "DefenceSlot2",
+    };
+
+    [Theory]
+    [InlineData(SkillContent.OfferName)]
+    [InlineData("LevelCompleteDisplay")]
+    [InlineData("LevelFailedDisplay")]
+    [InlineData(ShopContent.ShopName)]
+    [InlineData("StartDisplay")]
+    public void Every_screen_that_takes_over_the_battle_draws_above_its_bars_and_slots(string screen)
+    {
+        using var host = OpenLevel(540, 960);
+        var all = EngineObject.FindObjectsOfType<RectTransform>(includeInactive: true);
+        var root = all.First(r => r.name == screen);
+        foreach (var part in root.GetComponentsInChildren<RectTransform>(includeInactive: true)) part.gameObject.SetActive(true);
+        var battle = s_battleParts.Select(n => all.First(r => r.name == n)).ToList();
+        foreach (var part in battle) part.gameObject.SetActive(true);
+
+        var items = new List<UiDrawItem>();
+        UiDrawList.Build(host.Scene, items);
+        int Index(Func<Transform, bool> belongs, bool last)
+        {
+            var found = items.Select((item, i) => (item, i)).Where(x => belongs(x.item.graphic.transform)).Select(x => x.i).ToList();
+            Assert.NotEmpty(found);
+            return last ? found.Max() : found.Min();
+        }
+        int lastBattle = Index(t => battle.Any(b => t.IsChildOf(b)), last: true);
+        int firstScreen = Index(t => t.IsChildOf(root), last: false);
+        Assert.True(firstScreen > lastBattle, $"{screen} starts drawing at {firstScreen}, under battle-screen parts drawn up to {lastBattle}");
+    }
+
+    [Theory]
+    [InlineData(false, 1, ResultTitle.WaveComplete)]
+    [InlineData(false, 14, ResultTitle.WaveComplete)]
+    [InlineData(false, 0, ResultTitle.LevelComplete)]
+    [InlineData(true, 0, ResultTitle.WaveFailed)]
+    [InlineData(true, 14, ResultTitle.WaveFailed)]
+    public void A_result_screen_is_titled_for_the_wave_and_hides_the_wave_label_and_bar(bool failed, int savedWave, string title)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(LevelLoaderSave.CurrentSceneIndexLevel, 1);
+        using var host = OpenLevel(540, 960, prefs);
+        prefs.SetInt(LevelLoaderSave.CurrentWave, savedWave); // as the level loader leaves it when the screen opens
+        var screen = EngineObject.FindObjectsOfType<LevelDisplay>(includeInactive: true).Single(d => d.IsFailedDisplay == failed);
+        screen.gameObject.SetActive(true);
+        host.Step();
+
+        Assert.Equal(title, screen.GetComponentsInChildren<Text>().Single(t => t.name == "Title").text);
+        var all = EngineObject.FindObjectsOfType<RectTransform>(includeInactive: true);
+        Assert.False(all.First(r => r.name == ScreenContent.WaveBarName).gameObject.activeInHierarchy, "the wave bar stays over the result screen");
+        Assert.False(all.First(r => r.name == "WaveNumber").gameObject.activeInHierarchy, "the wave label stays over the result screen");
     }
 }

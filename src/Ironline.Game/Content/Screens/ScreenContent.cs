@@ -10,12 +10,11 @@ namespace Ironline.Game;
 /// </summary>
 public static class ScreenContent
 {
-    public const string CompleteTitle = "LEVEL COMPLETE";
-    public const string FailedTitle = "LEVEL FAILED";
     public const int CoinCount = 6;
     public const string VehicleBarName = "PlayerHealthBar";
     public const string EnemyBarsName = "HealthBars";
     public const string WaveBarName = "WaveBar";
+    public const string ProgressName = "Progress";
 
     private static readonly Vector2 s_top = new(0.5f, 1f);
     private static readonly Vector2 s_topRight = new(1f, 1f);
@@ -25,23 +24,25 @@ public static class ScreenContent
     /// <summary>Builds the battle screen into the scene being built.</summary>
     public static BattleHud AddTo()
     {
-        var canvas = UiKit.Canvas("BattleCanvas", sortingOrder: 0);
+        var canvas = UiKit.Canvas("BattleCanvas", CanvasOrder.Battle);
         var (wallet, walletCoin) = AddWallet(canvas);
-        var progress = AddWaveLabel(canvas);
+        // The wave label and the wave bar are one group, which the shop and the result screens hide together.
+        var progress = UiKit.Stretch(canvas, ProgressName);
+        AddWaveLabel(progress);
         // The enemy bars and the wave bar listen to the spawn registry, which only a scene with an installer has.
         if (EngineObject.FindObjectOfType<SceneInstaller>(includeInactive: true) is not null)
         {
             HudContent.AddEnemyBars(canvas);
-            HudContent.AddWaveBar(canvas);
+            HudContent.AddWaveBar(progress);
         }
         HudContent.AddVehicleBar(canvas);
 
-        var resultCanvas = UiKit.Canvas("ResultCanvas", sortingOrder: 10);
-        var complete = AddResultScreen(resultCanvas, "LevelCompleteDisplay", CompleteTitle, "NEXT", new Color(0.3f, 0.85f, 0.35f), isFailed: false);
-        var failed = AddResultScreen(resultCanvas, "LevelFailedDisplay", FailedTitle, "RETRY", new Color(0.9f, 0.3f, 0.25f), isFailed: true);
-        complete.Wire(failed.Display, wallet, progress, walletCoin);
-        failed.Wire(complete.Display, wallet, progress, walletCoin);
-        var hud = new BattleHud(wallet, progress, complete.Display, failed.Display, canvas);
+        var resultCanvas = UiKit.Canvas("ResultCanvas", CanvasOrder.Result);
+        var complete = AddResultScreen(resultCanvas, "LevelCompleteDisplay", "NEXT", new Color(0.3f, 0.85f, 0.35f), isFailed: false);
+        var failed = AddResultScreen(resultCanvas, "LevelFailedDisplay", "RETRY", new Color(0.9f, 0.3f, 0.25f), isFailed: true);
+        complete.Wire(failed.Display, wallet, progress.gameObject, walletCoin);
+        failed.Wire(complete.Display, wallet, progress.gameObject, walletCoin);
+        var hud = new BattleHud(wallet, progress.gameObject, complete.Display, failed.Display, canvas);
         ConnectVehicle();
         return hud;
     }
@@ -76,25 +77,24 @@ public static class ScreenContent
         return (wallet, coin);
     }
 
-    private static GameObject AddWaveLabel(RectTransform canvas)
+    private static void AddWaveLabel(RectTransform progress)
     {
-        var root = UiKit.Element(canvas, "Progress", s_topLeft, new Vector2(40f, -40f), new Vector2(420f, 110f));
+        var root = UiKit.Element(progress, "WaveLabel", s_topLeft, new Vector2(40f, -40f), new Vector2(420f, 110f));
         UiKit.Picture(root, SpriteShape.RoundedRectangle, new Color(0f, 0f, 0f, 0.45f));
         UiKit.Label(UiKit.Element(root, "WaveCaption", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(240f, 100f)),
             "WAVE", 64, Color.white, TextAnchor.MiddleLeft);
         var number = UiKit.Element(root, "WaveNumber", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(140f, 100f));
         UiKit.Label(number, "1", 64, UiKit.Gold, TextAnchor.MiddleRight);
         number.gameObject.AddComponent<WaveText>();
-        return root.gameObject;
     }
 
-    private static ResultScreenParts AddResultScreen(RectTransform canvas, string name, string title, string caption, Color accent, bool isFailed)
+    private static ResultScreenParts AddResultScreen(RectTransform canvas, string name, string caption, Color accent, bool isFailed)
     {
         var root = UiKit.Stretch(canvas, name);
         UiKit.Picture(root, SpriteShape.Rectangle, new Color(0f, 0f, 0f, 0.6f), raycastTarget: true);
         var card = UiKit.Element(root, "Card", s_centre, Vector2.Zero, new Vector2(860f, 1040f));
         UiKit.Picture(card, SpriteShape.RoundedRectangle, new Color(0.12f, 0.14f, 0.18f, 0.95f));
-        UiKit.Label(UiKit.Element(card, "Title", s_top, new Vector2(0f, -60f), new Vector2(800f, 140f)), title, 96, accent);
+        var title = UiKit.Label(UiKit.Element(card, "Title", s_top, new Vector2(0f, -60f), new Vector2(800f, 140f)), ResultTitle.For(0, isFailed), 96, accent);
         var wave = UiKit.Label(UiKit.Element(card, "WaveValue", s_top, new Vector2(0f, -230f), new Vector2(800f, 110f)), LevelDisplay.WavePrefix + "1", 80, Color.white);
 
         var reward = UiKit.Element(card, "Reward", s_centre, new Vector2(0f, 20f), new Vector2(600f, 160f));
@@ -108,6 +108,7 @@ public static class ScreenContent
             LevelLoader.LoadCurrentLevel);
 
         var display = root.gameObject.AddComponent<LevelDisplay>();
+        root.gameObject.AddComponent<ResultTitle>().Setup(title, isFailed);
         root.gameObject.SetActive(false);
         return new ResultScreenParts(display, isFailed, money, wave, coins, rewardCoin);
     }

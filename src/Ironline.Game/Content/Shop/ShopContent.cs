@@ -37,7 +37,7 @@ public static class ShopContent
     /// <summary>Builds the shop and the start screen into the level scene being built, after the vehicle and the battle screen.</summary>
     public static Shop AddTo(BattleHud hud)
     {
-        var canvas = UiKit.Canvas("ShopCanvas", sortingOrder: 5);
+        var canvas = UiKit.Canvas("ShopCanvas", CanvasOrder.Shop);
         var root = UiKit.Stretch(canvas, ShopName);
         var panel = UiKit.Element(root, "Panel", s_bottom, new Vector2(0f, 30f), new Vector2(1040f, 900f));
         UiKit.Picture(panel, SpriteShape.RoundedRectangle, s_panel, raycastTarget: true);
@@ -70,13 +70,7 @@ public static class ShopContent
     }
 
     /// <summary>The battle screen's displays hidden while the shop is open: the wave label and the wave bar.</summary>
-    private static GameObject[] ProgressDisplays(BattleHud hud)
-    {
-        var displays = new List<GameObject> { hud.Progress };
-        var waveBar = hud.Canvas.Find(ScreenContent.WaveBarName);
-        if (waveBar is not null) displays.Add(waveBar.gameObject);
-        return displays.ToArray();
-    }
+    private static GameObject[] ProgressDisplays(BattleHud hud) => new[] { hud.Progress };
 
     private static T Card<T>(RectTransform panel, Upgrade upgrade, float x, MoneyDisplay wallet) where T : ShopButton, new()
     {
@@ -194,7 +188,7 @@ public static class ShopContent
     /// <summary>The first-run screen: a hand and two hints over the lower screen, on top of everything.</summary>
     private static void AddStartScreen()
     {
-        var canvas = UiKit.Canvas("StartCanvas", sortingOrder: 20);
+        var canvas = UiKit.Canvas("StartCanvas", CanvasOrder.Start);
         var root = UiKit.Stretch(canvas, "StartDisplay");
         var display = UiKit.Stretch(root, "StartHints");
         UiKit.Picture(display, SpriteShape.Rectangle, new Color(0f, 0f, 0f, 0.35f));

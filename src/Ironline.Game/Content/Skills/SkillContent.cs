@@ -59,7 +59,7 @@ public static class SkillContent
         var drone = DefenceSkill<DefensDrone>(skills, "DroneSkill", SpriteShape.Drone, drones);
         var mortar = DefenceSkill<DefensMortar>(skills, "MortarSkill", SpriteShape.Mortar, mortars);
 
-        var offer = UiKit.Stretch(canvas, OfferName);
+        var offer = UiKit.Stretch(UiKit.Canvas("OfferCanvas", CanvasOrder.SkillOffer), OfferName);
         var backdrop = UiKit.Picture(offer, SpriteShape.Rectangle, new Color(0f, 0f, 0f, 0.55f), raycastTarget: true);
         var title = UiKit.Label(UiKit.Element(offer, "OfferTitle", s_centre, new Vector2(0f, 560f), new Vector2(1000f, 120f)), "CHOOSE A SKILL", 80, UiKit.Gold);
         var laserButton = AttackButton(offer, new Choice("LaserButton", "LASER", "Beam, +20% damage a level", SpriteShape.Laser, s_attack), laser, isChoise: false);
