@@ -15,22 +15,53 @@ internal static class DefenceRigs
     public const string SecondMortarName = "MortarWeapon2";
     public const float TurretRadius = 70f;
 
-    /// <summary>Builds both drones from the vehicle's drone slot; returns the two slots, left then right.</summary>
+    /// <summary>
+    /// Builds both drones from the vehicle's drone slot; returns the two slots, left then right. Each leaves the
+    /// vehicle's hierarchy when first switched on, so it trails its anchor instead of being carried.
+    /// </summary>
     public static Weapon[] Drones(Transform vehicle, Weapon slot, Transform templates)
     {
         var (mover, hit) = DroneShot(templates);
         var model = Pivot(slot.transform, "Drone", new Vector3(0f, 2.4f, 0f));
-        Part(model, "Body", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.7f, 0.35f, 0.7f), Paint("DroneBody", Rgb(70, 90, 120)));
-        Part(model, "Rotor", PrimitiveType.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(1.3f, 0.02f, 1.3f), Paint("DroneRotor", Rgb(40, 40, 44)));
-        var turret = Pivot(model, "DroneTurret", new Vector3(0f, -0.15f, 0f));
-        Part(turret, "Gun", PrimitiveType.Cube, new Vector3(0f, 0f, 0.3f), new Vector3(0.12f, 0.12f, 0.6f), Paint("DroneGun", Rgb(30, 30, 30)));
+        DroneBody(model);
+        var turret = Pivot(model, "DroneTurret", new Vector3(0f, -0.2f, 0.1f));
+        var dark = Paint("DroneGun", Rgb(34, 36, 40));
+        Part(turret, "GunHousing", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.24f, 0.18f, 0.34f), dark);
+        Barrel(turret, "Gun", new Vector3(0f, 0f, 0.1f), 0.5f, 0.09f, dark);
         Arm(turret, mover, hit, damage: 2, recharge: 0.6f, speed: 30f);
         slot.gameObject.AddComponent<DroneMover>().Setup(Anchor(vehicle, "DroneAnchorLeft", -2.4f), isRightOffset: false);
+        slot.gameObject.AddComponent<DroneTether>();
 
         var second = EngineObject.Instantiate(slot, slot.transform.parent);
         second.name = SecondDroneName;
         second.GetComponent<DroneMover>()!.Setup(Anchor(vehicle, "DroneAnchorRight", 2.4f), isRightOffset: true);
         return new[] { slot, second };
+    }
+
+    /// <summary>A quadcopter in the vehicle's colours: hull, canopy, a status lamp, and four spinning rotors on crossed arms.</summary>
+    private static void DroneBody(Transform model)
+    {
+        var paint = Paint("DroneBody", Rgb(88, 118, 150));
+        var arms = Paint("DroneArms", Rgb(40, 44, 50));
+        Part(model, "Body", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.7f, 0.3f, 0.9f), paint);
+        Part(model, "Canopy", PrimitiveType.Sphere, new Vector3(0f, 0.12f, -0.08f), new Vector3(0.42f, 0.2f, 0.5f), Paint("DroneCanopy", Rgb(160, 186, 212)));
+        var lamp = new Color(0.4f, 1f, 0.8f);
+        Part(model, "Lamp", PrimitiveType.Sphere, new Vector3(0f, 0.16f, 0.26f), new Vector3(0.13f), new Material("DroneLamp", lamp) { unlit = true, emission = lamp });
+        Part(model, "ArmA", PrimitiveType.Cube, new Vector3(0f, 0.06f, 0f), new Vector3(1.75f, 0.07f, 0.12f), arms, new Vector3(0f, 45f, 0f));
+        Part(model, "ArmB", PrimitiveType.Cube, new Vector3(0f, 0.06f, 0f), new Vector3(1.75f, 0.07f, 0.12f), arms, new Vector3(0f, -45f, 0f));
+        var blur = new Material("DroneRotorBlur", new Color(0.85f, 0.9f, 0.95f, 0.35f)) { transparent = true };
+        int i = 0;
+        foreach (var (x, z) in new[] { (-0.62f, 0.62f), (0.62f, 0.62f), (-0.62f, -0.62f), (0.62f, -0.62f) })
+        {
+            var hub = Pivot(model, "Rotor" + i, new Vector3(x, 0.14f, z));
+            Part(hub, "Hub", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.14f, 0.06f, 0.14f), arms);
+            Part(hub, "Disc", PrimitiveType.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(0.7f, 0.005f, 0.7f), blur).GetComponent<MeshRenderer>()!.castShadows = false;
+            var blades = Pivot(hub, "Blades", new Vector3(0f, 0.07f, 0f), new Vector3(0f, i * 30f, 0f));
+            Part(blades, "Blade", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.68f, 0.015f, 0.07f), arms);
+            // Neighbouring rotors turn opposite ways, as a real quadcopter's do.
+            blades.gameObject.AddComponent<RotorSpin>().Setup(i % 3 == 0 ? 1440f : -1440f);
+            i++;
+        }
     }
 
     /// <summary>Builds both mortars from the vehicle's mortar slot; returns the two slots.</summary>
@@ -69,8 +100,9 @@ internal static class DefenceRigs
     {
         var mover = new GameObject("DroneBullet").AddComponent<CommonMover>();
         mover.transform.SetParent(templates, false);
-        var glow = new Color(0.4f, 0.9f, 1f);
-        Part(mover.transform, "Model", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.18f, 0.18f, 0.4f), new Material("DroneBullet", glow) { unlit = true, emission = glow });
+        // A long bright bolt, so a drone is seen firing from across the field.
+        var glow = new Color(0.55f, 0.95f, 1f);
+        Part(mover.transform, "Model", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.24f, 0.24f, 1.1f), new Material("DroneBullet", glow) { unlit = true, emission = glow });
         var hitGo = new GameObject("DroneBulletHit");
         hitGo.transform.SetParent(templates, false);
         hitGo.AddComponent<SphereCollider>().isTrigger = true;
