@@ -22,12 +22,12 @@ public class CommandLineTests
         var spaced = CommandLine.Parse(new[]
         {
             "--window", "720x1280", "--fullscreen", "--screenshot", "shot.png", "--frames", "30", "--seed", "-7",
-            "--data-dir", "/tmp/d", "--scene", "showcase", "--cubes", "2000", "--no-vsync", "--debug",
+            "--data-dir", "/tmp/d", "--scene", "showcase", "--cubes", "2000", "--no-vsync", "--debug", "--no-save",
         });
         var joined = CommandLine.Parse(new[]
         {
             "--window=720x1280", "--fullscreen", "--screenshot=shot.png", "--frames=30", "--seed=-7",
-            "--data-dir=/tmp/d", "--scene=showcase", "--cubes=2000", "--no-vsync", "--debug",
+            "--data-dir=/tmp/d", "--scene=showcase", "--cubes=2000", "--no-vsync", "--debug", "--no-save",
         });
         Assert.Equal(spaced, joined);
         Assert.Equal((720, 1280), (spaced.WindowWidth, spaced.WindowHeight));
@@ -40,6 +40,7 @@ public class CommandLineTests
         Assert.Equal(2000, spaced.Cubes);
         Assert.False(spaced.Vsync);
         Assert.True(spaced.Debug);
+        Assert.True(spaced.NoSave);
     }
 
     [Fact]
@@ -94,11 +95,25 @@ public class CommandLineTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--window")]
+    [InlineData("--scene")]
+    public void A_long_bad_value_is_cut_in_the_error(string option)
+    {
+        string value = "1" + new string('0', 308);
+
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(new[] { option, value }));
+
+        Assert.True(e.Message.Length < 200, e.Message);
+        Assert.Contains("309 characters", e.Message);
+    }
+
     [Fact]
     public void Help_lists_every_option_the_parser_accepts()
     {
         string help = CommandLine.HelpText();
-        foreach (var name in new[] { "--help", "--window", "--fullscreen", "--screenshot", "--frames", "--seed", "--data-dir", "--scene", "--cubes", "--no-vsync", "--debug" })
+        foreach (var name in new[] { "--help", "--window", "--fullscreen", "--screenshot", "--frames", "--seed", "--data-dir", "--scene", "--cubes", "--no-vsync", "--debug", "--no-save" })
             Assert.Contains(name, help);
         Assert.True(CommandLine.Parse(new[] { "--help" }).ShowHelp);
     }

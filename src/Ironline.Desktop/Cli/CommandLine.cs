@@ -1,3 +1,4 @@
+using Ironline.Engine;
 using System.Globalization;
 
 namespace Ironline.Desktop;
@@ -15,6 +16,7 @@ public static class CommandLine
         ("--window WxH", $"window size in pixels (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}, portrait)"),
         ("--fullscreen", "borderless full screen"),
         ("--data-dir DIR", "where progress is saved (else IRONLINE_DATA_DIR, else the user's data folder)"),
+        ("--no-save", "play from the saved progress without writing anything (also while another instance uses the folder)"),
         ("--seed N", "seed of the random generator, for a reproducible run"),
         ("--screenshot FILE", "write a PNG after --frames frames and exit"),
         ("--frames N", $"frames to run before the screenshot or the exit (default {LaunchOptions.DefaultScreenshotFrames} with --screenshot)"),
@@ -41,7 +43,7 @@ public static class CommandLine
         {
             string arg = args[i];
             if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
-                throw new UsageException($"unexpected argument '{arg}' (options start with --; see --help)");
+                throw new UsageException($"unexpected argument '{MessageValue.Cut(arg)}' (options start with --; see --help)");
             string name = arg;
             string? inline = null;
             int eq = arg.IndexOf('=', StringComparison.Ordinal);
@@ -65,9 +67,10 @@ public static class CommandLine
             case "--fullscreen": return o with { Fullscreen = NoValue(name, inline) };
             case "--no-vsync": return o with { Vsync = !NoValue(name, inline) };
             case "--debug": return o with { Debug = NoValue(name, inline) };
+            case "--no-save": return o with { NoSave = NoValue(name, inline) };
         }
         if (!Options.Any(opt => opt.Option.Split(' ')[0] == name))
-            throw new UsageException($"unknown option {name} (see --help)");
+            throw new UsageException($"unknown option {MessageValue.Cut(name)} (see --help)");
         string value = inline ?? TakeValue(name, args, ref i);
         return name switch
         {
@@ -78,7 +81,7 @@ public static class CommandLine
             "--frames" => o with { Frames = ParseInt(name, value, 1) },
             "--scene" => o with { Scene = ParseScene(value) },
             "--cubes" => o with { Cubes = ParseInt(name, value, 0) },
-            _ => throw new UsageException($"unknown option {name} (see --help)"),
+            _ => throw new UsageException($"unknown option {MessageValue.Cut(name)} (see --help)"),
         };
     }
 
@@ -90,7 +93,7 @@ public static class CommandLine
     }
 
     private static bool NoValue(string name, string? inline) =>
-        inline is null ? true : throw new UsageException($"{name} takes no value (got '{inline}')");
+        inline is null ? true : throw new UsageException($"{name} takes no value (got '{MessageValue.Cut(inline)}')");
 
     private static string TakeValue(string name, IReadOnlyList<string> args, ref int i)
     {
@@ -105,7 +108,7 @@ public static class CommandLine
     private static int ParseInt(string name, string value, int min)
     {
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
-            throw new UsageException($"{name} expects a whole number, got '{value}'");
+            throw new UsageException($"{name} expects a whole number, got '{MessageValue.Cut(value)}'");
         if (n < min) throw new UsageException($"{name} must be at least {min}, got {n}");
         return n;
     }
@@ -116,9 +119,9 @@ public static class CommandLine
         if (parts.Length != 2
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
-            throw new UsageException($"--window expects WIDTHxHEIGHT such as 540x960, got '{value}'");
+            throw new UsageException($"--window expects WIDTHxHEIGHT such as 540x960, got '{MessageValue.Cut(value)}'");
         if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
-            throw new UsageException($"--window sides must be between {MinWindowSide} and {MaxWindowSide} pixels, got '{value}'");
+            throw new UsageException($"--window sides must be between {MinWindowSide} and {MaxWindowSide} pixels, got '{MessageValue.Cut(value)}'");
         return o with { WindowWidth = w, WindowHeight = h };
     }
 
@@ -126,7 +129,7 @@ public static class CommandLine
     {
         NonEmpty("--screenshot", value);
         if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            throw new UsageException($"--screenshot writes PNG files only; the name must end in .png, got '{value}'");
+            throw new UsageException($"--screenshot writes PNG files only; the name must end in .png, got '{MessageValue.Cut(value)}'");
         return Path.GetFullPath(value);
     }
 
@@ -134,6 +137,6 @@ public static class CommandLine
     {
         "game" => SceneChoice.Game,
         "showcase" => SceneChoice.Showcase,
-        _ => throw new UsageException($"--scene expects 'game' or 'showcase', got '{value}'"),
+        _ => throw new UsageException($"--scene expects 'game' or 'showcase', got '{MessageValue.Cut(value)}'"),
     };
 }

@@ -36,6 +36,9 @@ public sealed record LaunchOptions
     /// <summary>The debug keys (K, F2) work only in a run started with --debug.</summary>
     public bool Debug { get; init; }
 
+    /// <summary>Reads the progress but never writes to the data folder, and takes no lock on it.</summary>
+    public bool NoSave { get; init; }
+
     /// <summary>True when the run ends by itself (a screenshot or a frame count): no player is watching.</summary>
     public bool Unattended => ScreenshotPath is not null || Frames is not null;
 

@@ -22,6 +22,7 @@ public sealed class DesktopHost
     private readonly Action _render;
     private SceneRenderer? _renderer;
     private GameRuntime? _runtime;
+    private DataSession? _data;
     private ScreenTransform _screen;
     private double _drawMs;
     private volatile bool _interrupted;
@@ -44,17 +45,21 @@ public sealed class DesktopHost
         string dataDir;
         try { dataDir = DataFolder.Resolve(_options.DataDir); }
         catch (IOException e) { return Fail(e.Message); }
+        try { _data = DataSession.Open(dataDir, _options.NoSave, Warn); }
+        catch (IOException e) { return Fail(e.Message); }
+        if (_options.NoSave) Console.Error.WriteLine($"note: playing without saving (--no-save); nothing is written to '{dataDir}'");
 
         if (!OpenWindow()) return Fail("the window could not be opened (no OpenGL 3.3 context); check the graphics driver, or run under xvfb-run with LIBGL_ALWAYS_SOFTWARE=1");
         try
         {
-            return Play(dataDir);
+            return Play();
         }
         finally
         {
             _renderer?.Dispose();
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
+            _data.Dispose();
         }
     }
 
@@ -76,12 +81,13 @@ public sealed class DesktopHost
         return true;
     }
 
-    private int Play(string dataDir)
+    private static void Warn(string message) => Console.Error.WriteLine("warning: " + message);
+
+    private int Play()
     {
-        void Warn(string message) => Console.Error.WriteLine("warning: " + message);
         _renderer = new SceneRenderer(Warn);
-        var preferences = new FilePreferenceStore(dataDir, Warn);
-        using var analytics = new LocalAnalyticsService(dataDir, warn: Warn);
+        var preferences = _data!.Preferences;
+        var analytics = _data.Analytics;
         UpdateScreen();
         _runtime = new GameRuntime(new RuntimeOptions
         {
