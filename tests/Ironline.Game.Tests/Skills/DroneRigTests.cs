@@ -11,16 +11,12 @@ public sealed class DroneRigTests : IDisposable
 
     public DroneRigTests()
     {
-        var prefs = new MemoryPreferenceStore();
-        // A later level: no start screen and no shop, so the battle runs from the first frame.
-        prefs.SetInt(StartDisplay.IsShow, 1);
-        prefs.SetInt(LevelLoaderSave.CurrentLevel, 2);
-        prefs.SetString("DroneSkill", "DroneSkill");
-        prefs.SetFloat(SaveData.KEY_DRONE_UPGRADE, 4f);
-        _host = new HeadlessHost(IronlineGame.Headless(prefs, new RecordingAnalyticsService()));
-        Assert.True(_host.RunUntil(() => _host.Scene.buildIndex == 1, 120));
-        _host.Step(3);
-        _vehicle = EngineObject.FindObjectOfType<PlayerMarker>()!.transform;
+        _host = RunningBattle.Open(prefs =>
+        {
+            prefs.SetString("DroneSkill", "DroneSkill");
+            prefs.SetFloat(SaveData.KEY_DRONE_UPGRADE, 4f);
+        });
+        _vehicle = RunningBattle.Vehicle();
     }
 
     private static Transform Drone(string slot) => EngineObject.FindObjectsOfType<DroneMover>().Single(d => d.name == slot).transform;

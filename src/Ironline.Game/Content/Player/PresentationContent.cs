@@ -72,12 +72,18 @@ public static class PresentationContent
         return aim;
     }
 
-    /// <summary>A short glowing beam glued to the laser weapon's muzzle; it shows while that weapon is switched on.</summary>
+    /// <summary>
+    /// A short glowing sight glued to the laser weapon's muzzle; it shows while that weapon is switched on. Every beam
+    /// the weapon fires is glued to the same muzzle for its short life, so it always starts at the emitter, however
+    /// the vehicle moves meanwhile.
+    /// </summary>
     private static void AddLaserSight(Transform vehicle)
     {
         var laser = vehicle.Find(VehicleBuilder.WeaponsName)?.Find("LaserWeapon");
         var muzzle = laser?.Find("Muzzle");
         if (laser is null || muzzle is null) return;
+        var beam = vehicle.Find(PlayerBulletTemplates.HolderName)?.Find("LaserBullet");
+        beam?.gameObject.AddComponent<PlayerLaserRender>().Setup(muzzle, material: null);
 
         var go = new GameObject(LaserSightName);
         go.transform.SetParent(laser, false);

@@ -190,7 +190,7 @@ public static class VehicleBuilder
         rocket.Setup(bullets.Rocket, rocket.transform.Find("Muzzle")!, damage: 40f, timeBetweenShoot: 2f, isVisibleToBetweenShoot: true);
 
         var laser = Mount<LaserWeapon>(holder, "LaserWeapon", new Vector3(0f, 1.55f, 0.5f));
-        Part(laser.transform, "Emitter", PrimitiveType.Cylinder, new Vector3(0f, 1.55f, 0.1f), new Vector3(0.2f, 0.35f, 0.2f), Paint("LaserEmitter", new Color(0.8f, 0.2f, 0.25f)), new Vector3(90f, 0f, 0f));
+        LaserEmitter(laser.transform, steel);
         laser.Setup(bullets.Laser, laser.transform.Find("Muzzle")!, damage: 10f, timeBetweenShoot: 2.5f, isVisibleToBetweenShoot: true);
 
         var aim = Mount<AimWeapon>(holder, "AimWeapon", new Vector3(0f, 1.6f, -1f));
@@ -204,6 +204,15 @@ public static class VehicleBuilder
 
         foreach (var off in new Weapon[] { triple, ricochet, rocket, laser, aim, drone, mortar }) off.gameObject.SetActive(false);
         return new Weapon[] { main };
+    }
+
+    /// <summary>The laser's emitter on the turret roof: a steel housing with a glowing lens right behind the muzzle, where every beam starts.</summary>
+    private static void LaserEmitter(Transform laser, Material steel)
+    {
+        var red = new Color(1f, 0.25f, 0.3f);
+        Part(laser, "Emitter", PrimitiveType.Cube, new Vector3(0f, 1.55f, 0.12f), new Vector3(0.34f, 0.26f, 0.66f), steel);
+        Part(laser, "Coil", PrimitiveType.Cylinder, new Vector3(0f, 1.55f, 0.3f), new Vector3(0.3f, 0.09f, 0.3f), Paint("LaserCoil", new Color(0.75f, 0.2f, 0.24f)), new Vector3(90f, 0f, 0f));
+        Part(laser, "Lens", PrimitiveType.Cylinder, new Vector3(0f, 1.55f, 0.47f), new Vector3(0.2f, 0.03f, 0.2f), new Material("LaserLens", red) { unlit = true, emission = red }, new Vector3(90f, 0f, 0f));
     }
 
     /// <summary>A weapon object named as its stored entries are, with a "Muzzle" child at <paramref name="muzzle"/> facing forward.</summary>
