@@ -10,6 +10,9 @@ public static class IronlineGame
 
     public static IProjectInstaller ProjectInstaller { get; } = new ProjectInstaller();
 
+    /// <summary>The host's overlay over every scene: the pause menu and the settings page.</summary>
+    public static void BuildOverlay(Scene overlay) => OverlayContent.Build(overlay);
+
     /// <summary>Where the data files are: next to the binaries.</summary>
     public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -41,6 +44,8 @@ public static class IronlineGame
         Preferences = prefs,
         Analytics = analytics,
         Seed = seed,
+        BuildOverlay = BuildOverlay,
+        Settings = new SettingsStore(GameSettings.Definitions),
     };
 
     internal static string WavesPath(LevelLayout layout) => "Waves/" + layout.WaveFile;

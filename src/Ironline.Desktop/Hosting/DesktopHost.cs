@@ -23,6 +23,8 @@ public sealed class DesktopHost
     private SceneRenderer? _renderer;
     private GameRuntime? _runtime;
     private DataSession? _data;
+    private SettingsStore? _settings;
+    private WindowSettings? _window;
     private ScreenTransform _screen;
     private double _drawMs;
     private volatile bool _interrupted;
@@ -48,6 +50,13 @@ public sealed class DesktopHost
         try { _data = DataSession.Open(dataDir, _options.NoSave, Warn); }
         catch (IOException e) { return Fail(e.Message); }
         if (_options.NoSave) Console.Error.WriteLine($"note: playing without saving (--no-save); nothing is written to '{dataDir}'");
+        try { _settings = OpenSettings(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _data.Dispose();
+            return Fail("the settings cannot be read: " + e.Message + " Move the file away to start with the default settings.");
+        }
+        _window = new WindowSettings(_settings, _options.Unattended);
 
         if (!OpenWindow()) return Fail("the window could not be opened (no OpenGL 3.3 context); check the graphics driver, or run under xvfb-run with LIBGL_ALWAYS_SOFTWARE=1");
         try
@@ -56,6 +65,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            _window.Stop();
             _renderer?.Dispose();
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
@@ -66,22 +76,27 @@ public sealed class DesktopHost
     private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (Environment.GetEnvironmentVariable("IRONLINE_MSAA") != "0") flags |= ConfigFlags.Msaa4xHint;
-        if (_options.Vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(_window!.InitialFlags());
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause), never quits
         Raylib.SetWindowMinSize(160, 240);
-        if (!_options.Vsync) Raylib.SetTargetFPS(0);
-        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         if (AudioCheck.MayHaveDevice()) Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady()) Console.Error.WriteLine("note: no audio device; playing on without sound");
+        _window.Start();
         return true;
     }
 
     private static void Warn(string message) => Console.Error.WriteLine("warning: " + message);
+
+    /// <summary>The stored settings, with the command line's choices on top for this run only.</summary>
+    private SettingsStore OpenSettings(string dataDir)
+    {
+        var settings = new SettingsStore(_content.Settings ?? HostSettings.Definitions, dataDir, Warn, saving: !_options.NoSave);
+        if (_options.Fullscreen) settings.Override(HostSettings.WindowMode, HostSettings.Borderless);
+        if (!_options.Vsync) settings.Override(HostSettings.VSync, false);
+        return settings;
+    }
 
     private int Play()
     {
@@ -97,6 +112,8 @@ public sealed class DesktopHost
             Preferences = preferences,
             Analytics = analytics,
             Input = _input,
+            Settings = _settings,
+            BuildOverlay = _content.BuildOverlay,
             Seed = _options.Seed,
             DebugTools = _options.Debug,
             Log = new ConsoleLogSink { ShowInfo = false },
@@ -130,10 +147,11 @@ public sealed class DesktopHost
         int frames = 0;
         _clock.Start();
         double last = _clock.Elapsed.TotalSeconds;
-        while (!Raylib.WindowShouldClose() && !_interrupted)
+        while (!Raylib.WindowShouldClose() && !_interrupted && !runtime.QuitRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _readout.Visible = !_readout.Visible;
             bool minimised = Raylib.IsWindowMinimized();
+            FocusPause.Check(runtime, _options.Unattended, minimised, Raylib.IsWindowFocused());
             if (minimised && !_options.Unattended)
             {
                 Raylib.WaitTime(0.05); // nothing to draw; the battle waits
@@ -165,6 +183,7 @@ public sealed class DesktopHost
     {
         double start = _clock.Elapsed.TotalMilliseconds;
         _renderer!.Render(_runtime!.ActiveScene, _screen);
+        if (_runtime.Paused) _renderer.Ui.Draw(_runtime.Overlay, _screen); // the pause menu shows only while the game is held
         _drawMs = _clock.Elapsed.TotalMilliseconds - start;
     }
 

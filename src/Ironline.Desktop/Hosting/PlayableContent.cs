@@ -2,8 +2,13 @@ using Ironline.Engine;
 
 namespace Ironline.Desktop;
 
-/// <summary>What the window plays: a build list with the templates, data and bindings it needs.</summary>
+/// <summary>
+/// What the window plays: a build list with the templates, data and bindings it needs, the settings it
+/// offers (the host's alone when not given) and the overlay with its pause menu.
+/// </summary>
 public sealed record PlayableContent(
     IReadOnlyList<SceneDefinition> Scenes,
     IProjectInstaller? ProjectInstaller = null,
-    Action<ResourceRegistry>? RegisterResources = null);
+    Action<ResourceRegistry>? RegisterResources = null,
+    IReadOnlyList<SettingDefinition>? Settings = null,
+    Action<Scene>? BuildOverlay = null);

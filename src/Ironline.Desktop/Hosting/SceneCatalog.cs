@@ -8,6 +8,7 @@ public static class SceneCatalog
     public static PlayableContent Choose(LaunchOptions options)
     {
         if (options.Scene == SceneChoice.Showcase) return new PlayableContent(new[] { ShowcaseScene.Definition(options.Cubes) });
-        return new PlayableContent(IronlineGame.Scenes, IronlineGame.ProjectInstaller, IronlineGame.RegisterResources);
+        return new PlayableContent(IronlineGame.Scenes, IronlineGame.ProjectInstaller, IronlineGame.RegisterResources,
+            GameSettings.Definitions, IronlineGame.BuildOverlay);
     }
 }

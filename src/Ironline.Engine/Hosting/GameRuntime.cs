@@ -12,8 +12,10 @@ public sealed class GameRuntime
 
     private readonly IInputSource? _inputSource;
     private readonly DiContainer _projectContainer = new();
+    private readonly Action<Scene>? _buildOverlay;
     private int _pendingLoad = -1;
     private int _templateDepth;
+    private bool _buildingOverlay;
     private bool _started;
 
     public GameRuntime(RuntimeOptions options)
@@ -28,9 +30,18 @@ public sealed class GameRuntime
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         _inputSource = options.Input;
+        _buildOverlay = options.BuildOverlay;
+        Settings = options.Settings ?? new SettingsStore(Array.Empty<SettingDefinition>());
+        Sounds = options.Sounds ?? new NullSoundService();
+        InterfaceScale = HostSettings.InterfaceScaleOf(Settings);
+        Settings.Changed += key =>
+        {
+            if (key == HostSettings.InterfaceScale) InterfaceScale = HostSettings.InterfaceScaleOf(Settings);
+        };
         Resources = new ResourceRegistry(this);
         TemplateLibrary = new Scene(this, "Templates", -1, SceneState.Templates);
         ActiveScene = new Scene(this, "None", -1, SceneState.Unloaded);
+        Overlay = new Scene(this, "Overlay", -1, SceneState.Loading);
         MakeCurrent();
         options.ProjectInstaller?.InstallBindings(_projectContainer);
         options.RegisterResources?.Invoke(Resources);
@@ -63,16 +74,60 @@ public sealed class GameRuntime
 
     public int ScreenWidth { get; set; }
 
+    /// <summary>How much larger than designed the interface is drawn (the player's setting; 1 as designed).</summary>
+    public float InterfaceScale { get; private set; } = 1f;
+
     public int ScreenHeight { get; set; }
 
     public IReadOnlyList<SceneDefinition> Scenes { get; }
+
+    /// <summary>The player's settings (volumes, window, interface), read by the host and the game alike.</summary>
+    public ISettings Settings { get; }
+
+    /// <summary>Where the game raises its sound cues; the host decides whether anything is heard.</summary>
+    public ISoundService Sounds { get; }
+
+    /// <summary>
+    /// The host's own interface over the game (the pause menu and its pages): built once at start, never
+    /// unloaded by a scene load, and the only thing stepped while the game is paused.
+    /// </summary>
+    public Scene Overlay { get; }
+
+    /// <summary>
+    /// True while the host holds the game: a paused frame reads input and steps the overlay only, so no
+    /// time, routine, delayed call, tween, particle or physics step of the game advances. The game's own
+    /// time scale is left as it was.
+    /// </summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>Raised with the new state whenever <see cref="Paused"/> changes.</summary>
+    public event Action<bool>? PausedChanged;
+
+    /// <summary>True once something asked the host to close (the pause menu's quit); the host saves and exits.</summary>
+    public bool QuitRequested { get; private set; }
 
     public Scene ActiveScene { get; private set; }
 
     /// <summary>Where templates live: never active, never drawn, cloned into scenes.</summary>
     public Scene TemplateLibrary { get; }
 
-    internal Scene CreationScene => _templateDepth > 0 ? TemplateLibrary : ActiveScene;
+    internal Scene CreationScene => _templateDepth > 0 ? TemplateLibrary : _buildingOverlay ? Overlay : ActiveScene;
+
+    /// <summary>Holds the game; the next frames step the overlay only. Does nothing when already paused.</summary>
+    public void Pause() => SetPaused(true);
+
+    /// <summary>Lets the game go on exactly where it was held.</summary>
+    public void Resume() => SetPaused(false);
+
+    /// <summary>Asks the host to save and close at the end of this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    private void SetPaused(bool paused)
+    {
+        if (Paused == paused) return;
+        Paused = paused;
+        PausedChanged?.Invoke(paused);
+    }
 
     /// <summary>Makes this runtime the one the statics reach on the calling thread.</summary>
     public void MakeCurrent() => t_current = this;
@@ -89,7 +144,16 @@ public sealed class GameRuntime
         if (_started) return;
         _started = true;
         MakeCurrent();
+        BuildOverlay();
         LoadNow(0);
+    }
+
+    private void BuildOverlay()
+    {
+        _buildingOverlay = true;
+        try { _buildOverlay?.Invoke(Overlay); }
+        finally { _buildingOverlay = false; }
+        Overlay.ActivateAll();
     }
 
     internal void RequestLoad(int buildIndex)
@@ -107,6 +171,11 @@ public sealed class GameRuntime
         Input.BeginFrame();
         _inputSource?.Poll(Input);
         Input.EndPoll();
+        if (Paused)
+        {
+            PausedFrame(render);
+            return;
+        }
         Time.Advance(realDeltaTime);
         Analytics.Poll();
 
@@ -121,9 +190,11 @@ public sealed class GameRuntime
         scene.StepSystems(SystemPhase.Simulation);
         scene.RunLateUpdate(StrictErrors, Log);
         scene.StepSystems(SystemPhase.AfterLateUpdate);
+        StepOverlay();
         render?.Invoke();
         scene.FlushDestroys();
         scene.EndFrame();
+        EndOverlayFrame();
 
         if (_pendingLoad >= 0)
         {
@@ -132,6 +203,32 @@ public sealed class GameRuntime
             LoadNow(index);
         }
         Preferences.EndFrame();
+        Settings.EndFrame();
+    }
+
+    /// <summary>A held frame: the overlay's interface runs and the frozen game is drawn under it.</summary>
+    private void PausedFrame(Action? render)
+    {
+        StepOverlay();
+        render?.Invoke();
+        EndOverlayFrame();
+        Preferences.EndFrame();
+        Settings.EndFrame();
+    }
+
+    // The overlay's interface answers the pointer and the keys only; it keeps no clock of its own.
+    private void StepOverlay()
+    {
+        Overlay.RunPendingStarts(StrictErrors, Log);
+        Overlay.StepSystems(SystemPhase.Physics);
+        Overlay.RunUpdate(StrictErrors, Log);
+        Overlay.RunLateUpdate(StrictErrors, Log);
+    }
+
+    private void EndOverlayFrame()
+    {
+        Overlay.FlushDestroys();
+        Overlay.EndFrame();
     }
 
     /// <summary>Drops the active scene, saves the preferences and closes the analytics log (on exit).</summary>
@@ -139,7 +236,9 @@ public sealed class GameRuntime
     {
         MakeCurrent();
         ActiveScene.Unload();
+        Overlay.Unload();
         Preferences.Flush();
+        Settings.Flush();
         (Analytics as IDisposable)?.Dispose();
     }
 

@@ -15,6 +15,14 @@ public sealed class HeadlessOptions
 
     public ILogSink? Log { get; init; }
 
+    /// <summary>Builds the host's overlay (the pause menu) once at start.</summary>
+    public Action<Scene>? BuildOverlay { get; init; }
+
+    public ISettings? Settings { get; init; }
+
+    /// <summary>Where sound cues go; a <see cref="RecordingSoundService"/> lets a test see them.</summary>
+    public ISoundService? Sounds { get; init; }
+
     public int? Seed { get; init; } = 1;
 
     /// <summary>Fixed frame time in seconds.</summary>

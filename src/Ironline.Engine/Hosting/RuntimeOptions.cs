@@ -17,6 +17,15 @@ public sealed class RuntimeOptions
 
     public IInputSource? Input { get; init; }
 
+    /// <summary>Builds the host's overlay (the pause menu) once at start; see <see cref="GameRuntime.Overlay"/>.</summary>
+    public Action<Scene>? BuildOverlay { get; init; }
+
+    /// <summary>The player's settings; none means defaults in memory.</summary>
+    public ISettings? Settings { get; init; }
+
+    /// <summary>Where sound cues go; none means they are dropped.</summary>
+    public ISoundService? Sounds { get; init; }
+
     public ILogSink? Log { get; init; }
 
     /// <summary>Seed of the shared random generator; none means a different game each run.</summary>

@@ -26,4 +26,8 @@ public enum KeyCode
     K,
     Left,
     Right,
+    Up,
+    Down,
+    Tab,
+    LeftShift,
 }

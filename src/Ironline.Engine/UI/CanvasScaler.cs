@@ -32,8 +32,14 @@ public sealed class CanvasScaler : Behaviour
         set => _matchWidthOrHeight = Mathf.Clamp01(value);
     }
 
-    /// <summary>Canvas units to screen pixels for the present screen.</summary>
-    public float scaleFactor => ScaleFor(Screen.width, Screen.height);
+    /// <summary>
+    /// Grows with the player's interface scale. Off by default: screens laid out to fill the reference size
+    /// (cards, menus) would run off the screen when grown; corner readouts can follow it.
+    /// </summary>
+    public bool followsInterfaceScale;
+
+    /// <summary>Canvas units to screen pixels for the present screen (times the player's interface scale if it follows it).</summary>
+    public float scaleFactor => ScaleFor(Screen.width, Screen.height) * (followsInterfaceScale ? GameRuntime.CurrentOrNull?.InterfaceScale ?? 1f : 1f);
 
     /// <summary>The factor for a screen of the given size in pixels (a screen of 0 counts as 1 pixel).</summary>
     public float ScaleFor(int screenWidth, int screenHeight)

@@ -25,6 +25,7 @@ public static class ScreenContent
     public static BattleHud AddTo()
     {
         var canvas = UiKit.Canvas("BattleCanvas", CanvasOrder.Battle);
+        canvas.GetComponent<CanvasScaler>()!.followsInterfaceScale = true;
         var (wallet, walletCoin) = AddWallet(canvas);
         // The wave label and the wave bar are one group, which the shop and the result screens hide together.
         var progress = UiKit.Stretch(canvas, ProgressName);

@@ -1,0 +1,77 @@
+using Ironline.Engine;
+using Raylib_cs;
+
+namespace Ironline.Desktop;
+
+/// <summary>
+/// Puts the window settings into effect: the context's flags before the window opens (vsync, anti-aliasing),
+/// then window mode, vsync, frame-rate cap and master volume at once whenever they change.
+/// </summary>
+internal sealed class WindowSettings
+{
+    private readonly ISettings _settings;
+    private readonly bool _unattended;
+
+    public WindowSettings(ISettings settings, bool unattended)
+    {
+        _settings = settings;
+        _unattended = unattended;
+    }
+
+    /// <summary>The flags of the window about to open.</summary>
+    public ConfigFlags InitialFlags()
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (WantsMsaa()) flags |= ConfigFlags.Msaa4xHint;
+        if (_settings.GetBool(HostSettings.VSync)) flags |= ConfigFlags.VSyncHint;
+        return flags;
+    }
+
+    /// <summary>Applies everything once the window is open, and from then on every change.</summary>
+    public void Start()
+    {
+        ApplyWindowMode();
+        ApplyPacing();
+        ApplyVolume();
+        _settings.Changed += OnChanged;
+    }
+
+    public void Stop() => _settings.Changed -= OnChanged;
+
+    private void OnChanged(string key)
+    {
+        switch (key)
+        {
+            case HostSettings.WindowMode: ApplyWindowMode(); break;
+            case HostSettings.VSync or HostSettings.FrameRateCap: ApplyPacing(); break;
+            case HostSettings.MasterVolume: ApplyVolume(); break;
+        }
+    }
+
+    // Anti-aliasing is chosen when the GL context is made; a change takes effect at the next start.
+    private bool WantsMsaa() => _settings.GetChoice(HostSettings.AntiAliasing) switch
+    {
+        "off" => false,
+        "msaa4x" => true,
+        _ => Environment.GetEnvironmentVariable("IRONLINE_MSAA") != "0",
+    };
+
+    private void ApplyWindowMode()
+    {
+        bool want = _settings.GetChoice(HostSettings.WindowMode) == HostSettings.Borderless;
+        if (want != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void ApplyPacing()
+    {
+        if (_settings.GetBool(HostSettings.VSync)) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        // Unattended runs step a fixed time per frame; waiting for a frame cap would only slow them down.
+        Raylib.SetTargetFPS(_unattended ? 0 : HostSettings.FrameCap(_settings));
+    }
+
+    private void ApplyVolume()
+    {
+        if (Raylib.IsAudioDeviceReady()) Raylib.SetMasterVolume(_settings.GetFloat(HostSettings.MasterVolume));
+    }
+}

@@ -1,0 +1,29 @@
+using Ironline.Engine;
+
+namespace Ironline.Game;
+
+/// <summary>The game's own settings, beside the host's: steering feel and the effects a player may turn off.</summary>
+public static class GameSettings
+{
+    public const string DragSensitivity = "DragSensitivity";
+    public const string ScreenShake = "ScreenShake";
+    public const string Flashes = "Flashes";
+
+    /// <summary>"Mouse X" per pixel of drag at sensitivity 1, as the steering was tuned.</summary>
+    public const float BaseAxisScale = 0.1f;
+
+    /// <summary>Every setting the settings screen offers, host's first.</summary>
+    public static IReadOnlyList<SettingDefinition> Definitions { get; } = HostSettings.Definitions.Concat(new[]
+    {
+        SettingDefinition.Slider(DragSensitivity, "DRAG SENSITIVITY", 1f, 0.5f, 2f, 0.1f),
+        SettingDefinition.Toggle(ScreenShake, "SCREEN SHAKE", true),
+        SettingDefinition.Toggle(Flashes, "FLASHES", true),
+    }).ToArray();
+
+    /// <summary>A switch of the settings, on when the settings do not have it.</summary>
+    public static bool IsOn(string key)
+    {
+        var settings = GameRuntime.Current.Settings;
+        return !settings.Definitions.Any(d => d.Key == key) || settings.GetBool(key);
+    }
+}

@@ -1,0 +1,107 @@
+using Ironline.Engine;
+
+namespace Ironline.Game;
+
+/// <summary>
+/// The pause menu over the game: Esc or P (or the window losing focus) holds the game and opens it; Resume,
+/// Esc or P let the game go on exactly where it was; Settings opens the settings page, whose Back (or Esc)
+/// returns here; Quit saves and closes. The hold is the host's, so the game's time scale is left alone.
+/// </summary>
+public sealed class PauseMenu : Behaviour
+{
+    [SerializeField] private GameObject? _backdrop;
+    [SerializeField] private GameObject? _pausePage;
+    [SerializeField] private GameObject? _settingsPage;
+    private bool _settingsOnly;
+
+    internal void Setup(GameObject backdrop, GameObject pausePage, GameObject settingsPage)
+    {
+        _backdrop = backdrop;
+        _pausePage = pausePage;
+        _settingsPage = settingsPage;
+    }
+
+    /// <summary>The pause menu of the running game, if its overlay has one.</summary>
+    public static PauseMenu? Find()
+    {
+        foreach (var root in GameRuntime.Current.Overlay.GetRootGameObjects())
+            if (root.GetComponentInChildren<PauseMenu>(includeInactive: true) is { } menu) return menu;
+        return null;
+    }
+
+    public bool IsOpen => _backdrop is not null && _backdrop.activeSelf;
+
+    public bool IsSettingsOpen => _settingsPage is not null && _settingsPage.activeSelf;
+
+    protected override void OnEnable()
+    {
+        GameRuntime.Current.PausedChanged += OnPausedChanged;
+        Show(null);
+    }
+
+    protected override void OnDisable() => GameRuntime.Current.PausedChanged -= OnPausedChanged;
+
+    protected override void Update()
+    {
+        bool escape = Input.GetKeyDown(KeyCode.Escape);
+        bool p = Input.GetKeyDown(KeyCode.P);
+        if (!GameRuntime.Current.Paused)
+        {
+            if (escape || p) GameRuntime.Current.Pause();
+        }
+        else if (IsSettingsOpen)
+        {
+            if (escape) Back();
+        }
+        else if (escape || p)
+        {
+            Resume();
+        }
+    }
+
+    public void Resume() => GameRuntime.Current.Resume();
+
+    public void OpenSettings() => Show(_settingsPage);
+
+    /// <summary>The settings page straight from a screen of the game (the start screen): Back returns to it.</summary>
+    public void OpenSettingsOnly()
+    {
+        _settingsOnly = true;
+        GameRuntime.Current.Pause();
+        Show(_settingsPage);
+    }
+
+    public void Back()
+    {
+        if (_settingsOnly) Resume();
+        else Show(_pausePage);
+    }
+
+    /// <summary>Saves and closes: the host leaves its loop, which saves the progress and the settings.</summary>
+    public void Quit()
+    {
+        GameRuntime.Current.Preferences.Flush();
+        GameRuntime.Current.Settings.Flush();
+        GameRuntime.Current.RequestQuit();
+    }
+
+    private void OnPausedChanged(bool paused)
+    {
+        if (!paused)
+        {
+            _settingsOnly = false;
+            Show(null);
+        }
+        else if (!IsOpen)
+        {
+            Show(_pausePage);
+        }
+    }
+
+    private void Show(GameObject? page)
+    {
+        _backdrop?.SetActive(page is not null);
+        _pausePage?.SetActive(page == _pausePage && page is not null);
+        _settingsPage?.SetActive(page == _settingsPage && page is not null);
+    }
+}
