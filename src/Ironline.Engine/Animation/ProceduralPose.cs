@@ -40,6 +40,19 @@ public sealed class ProceduralPose : Behaviour, IAnimationPose
         }
     }
 
+    /// <summary>Puts every part back to its rest pose, as when no state drives it.</summary>
+    public void ReturnToRest()
+    {
+        if (_restOf.Length != channels.Count) CaptureRest();
+        for (int i = 0; i < channels.Count; i++)
+        {
+            var t = channels[i].target;
+            if (t is null || _restOf[i] != t) continue;
+            t.SetLocalPositionAndRotation(_restPosition[i], _restRotation[i]);
+            t.localScale = _restScale[i];
+        }
+    }
+
     public void ApplyPose(Animator animator, int layer, in AnimatorStateInfo state)
     {
         if (_restOf.Length != channels.Count) CaptureRest();

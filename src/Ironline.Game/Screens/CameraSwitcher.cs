@@ -31,6 +31,9 @@ public sealed class CameraSwitcher : Behaviour
         if (SaveData.CheckKey(ShopActivator)) SetPriorities(shop: LivePriority, wave: 0);
     }
 
+    /// <summary>The vehicle's animator, built after the camera rig.</summary>
+    internal void SetPlayerAnimator(Animator? playerAnimator) => _playerAnimator = playerAnimator;
+
     public void SwitchToWaveCamera()
     {
         SetPriorities(shop: 0, wave: LivePriority);

@@ -40,6 +40,37 @@ public class BattleStartTests
         Assert.True(EngineObject.FindObjectsOfType<Weapon>(includeInactive: true).All(w => w.IsShoot));
     }
 
+    [Fact]
+    public void The_vehicle_idles_while_the_shop_is_open_and_stands_at_rest_once_the_battle_starts()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(SaveData.SHOP_ACTIVATOR, "True");
+        using var host = new HeadlessHost(IronlineGame.Headless(prefs, new RecordingAnalyticsService()));
+        Assert.True(host.RunUntil(() => host.Scene.buildIndex == 1, 120));
+        var vehicle = EngineObject.FindObjectOfType<PlayerMarker>()!.transform;
+        var turret = vehicle.Find("Turret")!;
+        var rest = (turret.localPosition, turret.localRotation);
+        var animator = vehicle.GetComponent<Animator>()!;
+
+        // The game is paused in the shop; the idle plays in real time all the same.
+        var seen = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            seen.Add(turret.localEulerAngles.Y);
+        }
+        Assert.True(animator.enabled, "the shop did not switch the idle on");
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(seen.Distinct().Count() > 30, "the turret stood still in the shop view");
+
+        ShopLeaver.Leave(host);
+        host.Step();
+        Assert.False(animator.enabled, "the battle start did not switch the idle off");
+        Assert.Equal(rest, (turret.localPosition, turret.localRotation));
+        host.RunFor(1f);
+        Assert.Equal(rest, (turret.localPosition, turret.localRotation));
+    }
+
     [Theory]
     [InlineData(1, 0, true)]   // first wave set of the first level: every start, also a retry
     [InlineData(1, 1, false)]  // the second wave set

@@ -29,7 +29,43 @@ public static class PresentationContent
         AddLaserSight(vehicle);
         AddFlyAway(vehicle);
         AddHitFeedback(vehicleRoot);
+        AddIdle(vehicle);
     }
+
+    public const string IdleState = "Idle";
+    public const float IdleLength = 4f;
+
+    /// <summary>
+    /// The idle the shop view shows: the turret scans slowly, the main gun nods and the hull rumbles on its tracks.
+    /// It plays in real time (the shop pauses the game); the shop switches it on and the battle start off, after
+    /// which everything is back at rest. Built switched off, for a scene that opens on the battle.
+    /// </summary>
+    private static void AddIdle(Transform vehicle)
+    {
+        var turret = vehicle.Find("Turret");
+        if (turret is null) return;
+        var controller = new AnimatorController("VehicleIdle");
+        var layer = controller.AddLayer("Base Layer");
+        layer.AddState(IdleState, IdleLength, loop: true);
+        layer.defaultState = IdleState;
+        var animator = vehicle.gameObject.AddComponent<Animator>();
+        animator.controller = controller;
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.enabled = false;
+
+        var pose = vehicle.gameObject.AddComponent<ProceduralPose>();
+        pose.channels.Add(Channel(turret, PoseChannelMode.Swing, Vec.Up, 12f, cycles: 1f));
+        var barrel = turret.Find("MainGunPivot");
+        if (barrel is not null) pose.channels.Add(Channel(barrel, PoseChannelMode.Swing, Vec.Right, 3f, cycles: 2f));
+        // The hull and everything standing on it rumble together at the engine's idle, twice a second.
+        foreach (var name in new[] { "Hull", "Glacis", "Turret" })
+            if (vehicle.Find(name) is { } part) pose.channels.Add(Channel(part, PoseChannelMode.Bob, Vec.Up, 0.02f, cycles: 8f));
+        vehicle.gameObject.AddComponent<RestWhenStopped>().Setup(animator, pose);
+        EngineObject.FindObjectOfType<CameraSwitcher>(includeInactive: true)?.SetPlayerAnimator(animator);
+    }
+
+    private static PoseChannel Channel(Transform target, PoseChannelMode mode, Vector3 axis, float amplitude, float cycles) =>
+        new() { state = IdleState, target = target, mode = mode, axis = axis, amplitude = amplitude, cycles = cycles };
 
     /// <summary>A hit makes the vehicle's own materials glow for a moment and shakes the view.</summary>
     private static void AddHitFeedback(GameObject vehicleRoot)

@@ -54,7 +54,7 @@ public static class ShopContent
 
         var shop = root.gameObject.AddComponent<Shop>();
         var buttons = new ShopButton[] { damage, health, experience };
-        shop.Setup(buttons, wallet, ProgressDisplays(hud));
+        shop.Setup(buttons, wallet, ProgressDisplays(hud), playerAnimator: player?.GetComponent<Animator>());
         StartControl(panel, shop);
 
         var study = AddStudy(root, damage);
