@@ -1,15 +1,20 @@
 using System.Globalization;
 using System.Text.Json;
+using Ironline.Engine;
 
 namespace Ironline.Game;
 
 /// <summary>
 /// One JSON object of a data file, read field by field with checks: every problem becomes a
 /// <see cref="ContentException"/> naming the file and the field's full path. Unknown fields are errors
-/// too, so that a misspelt field is not silently ignored.
+/// too, so that a misspelt field is not silently ignored, and so are fields given twice and texts that are
+/// not valid text; values quoted in messages are cut to a readable length.
 /// </summary>
 public readonly struct ContentNode
 {
+    /// <summary>Largest data file read, in bytes: far above any hand-written file, far below what would stall the start.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private readonly JsonElement _element;
 
     private ContentNode(string file, string path, JsonElement element)
@@ -27,10 +32,15 @@ public readonly struct ContentNode
     public static ContentNode Open(string filePath, string displayName)
     {
         string text;
-        try { text = System.IO.File.ReadAllText(filePath); }
+        try
+        {
+            long size = new FileInfo(filePath).Length;
+            if (size > MaxFileBytes) throw new ContentException(displayName, "", $"is {size} bytes; the limit is {MaxFileBytes} bytes");
+            text = System.IO.File.ReadAllText(filePath);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException(displayName, "", $"cannot be read ({e.Message})", e);
+            throw new ContentException(displayName, "", $"cannot be read ({MessageValue.Cut(e.Message)})", e);
         }
         return Parse(text, displayName);
     }
@@ -49,7 +59,45 @@ public readonly struct ContentNode
         var root = doc.RootElement.Clone();
         doc.Dispose();
         if (root.ValueKind != JsonValueKind.Object) throw new ContentException(displayName, "", "must hold a JSON object");
+        Check(displayName, "", root);
         return new ContentNode(displayName, "", root);
+    }
+
+    /// <summary>
+    /// Walks the whole document once: a field given twice would let its last copy win unseen, and a lone
+    /// surrogate escape (such as \ud800) parses as JSON but is no text at all.
+    /// </summary>
+    private static void Check(string file, string path, JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var names = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var property in element.EnumerateObject())
+                {
+                    string name;
+                    try { name = property.Name; }
+                    catch (InvalidOperationException)
+                    {
+                        throw new ContentException(file, path, "holds a field name that is not valid text (a lone surrogate escape such as \\ud800)");
+                    }
+                    string child = path.Length == 0 ? name : $"{path}.{name}";
+                    if (!names.Add(name)) throw new ContentException(file, MessageValue.Cut(child, 200), "is given twice");
+                    Check(file, child, property.Value);
+                }
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in element.EnumerateArray()) Check(file, $"{path}[{i++}]", item);
+                break;
+            case JsonValueKind.String:
+                try { _ = element.GetString(); }
+                catch (InvalidOperationException)
+                {
+                    throw new ContentException(file, MessageValue.Cut(path, 200), "is not valid text (a lone surrogate escape such as \\ud800)");
+                }
+                break;
+        }
     }
 
     public ContentException Error(string field, string reason) => new(File, Join(field), reason);
@@ -59,7 +107,7 @@ public readonly struct ContentNode
     {
         foreach (var property in _element.EnumerateObject())
             if (Array.IndexOf(known, property.Name) < 0)
-                throw Error(property.Name, $"unknown field (expected one of: {string.Join(", ", known)})");
+                throw Error(MessageValue.Cut(property.Name), $"unknown field (expected one of: {string.Join(", ", known)})");
     }
 
     public bool Has(string field) => _element.TryGetProperty(field, out _);
@@ -78,7 +126,7 @@ public readonly struct ContentNode
     {
         var value = Required(field, JsonValueKind.Number, "a whole number");
         if (!value.TryGetInt32(out int i))
-            throw Error(field, $"must be a whole number (was {value.GetRawText()})");
+            throw Error(field, $"must be a whole number (was {MessageValue.Cut(value.GetRawText())})");
         if (i < min || i > max) throw Error(field, $"must be between {min} and {max} (was {i})");
         return i;
     }
@@ -96,11 +144,12 @@ public readonly struct ContentNode
     public ContentNode Object(string field) => new(File, Join(field), Required(field, JsonValueKind.Object, "an object"));
 
     /// <summary>The objects of an array field, each with its indexed path.</summary>
-    public List<ContentNode> Objects(string field, int minCount = 0)
+    public List<ContentNode> Objects(string field, int minCount = 0, int maxCount = int.MaxValue)
     {
         var array = Required(field, JsonValueKind.Array, "a list");
         int count = array.GetArrayLength();
         if (count < minCount) throw Error(field, $"needs at least {minCount} entries (has {count})");
+        if (count > maxCount) throw Error(field, $"has {count} entries; the limit is {maxCount}");
         var list = new List<ContentNode>(count);
         int i = 0;
         foreach (var item in array.EnumerateArray())
@@ -119,7 +168,7 @@ public readonly struct ContentNode
         var list = new List<(string, ContentNode)>();
         foreach (var property in _element.EnumerateObject())
         {
-            if (property.Value.ValueKind != JsonValueKind.Object) throw Error(property.Name, "must be an object");
+            if (property.Value.ValueKind != JsonValueKind.Object) throw Error(MessageValue.Cut(property.Name), "must be an object");
             list.Add((property.Name, new ContentNode(File, Join(property.Name), property.Value)));
         }
         return list;
@@ -132,16 +181,20 @@ public readonly struct ContentNode
         return value;
     }
 
-    private string Join(string field) => Path.Length == 0 ? field : $"{Path}.{field}";
+    private string Join(string field) => Path.Length == 0 ? field : field.Length == 0 ? Path : $"{Path}.{field}";
 
     private static string Describe(JsonElement value) => value.ValueKind switch
     {
         JsonValueKind.Null => "null",
-        JsonValueKind.String => $"the text \"{value.GetString()}\"",
+        JsonValueKind.String => $"the text \"{MessageValue.Cut(value.GetString()!)}\"",
         JsonValueKind.Array => "a list",
         JsonValueKind.Object => "an object",
-        _ => value.GetRawText(),
+        _ => MessageValue.Cut(value.GetRawText()),
     };
 
-    private static string Show(double d) => d.ToString("0.###", CultureInfo.InvariantCulture);
+    // Huge or tiny values in exponent form: 1e308 written out is 309 digits.
+    private static string Show(double d) =>
+        d != 0 && (Math.Abs(d) >= 1e9 || Math.Abs(d) < 1e-3)
+            ? d.ToString("0.###E+0", CultureInfo.InvariantCulture)
+            : d.ToString("0.###", CultureInfo.InvariantCulture);
 }

@@ -1,15 +1,28 @@
+using Ironline.Engine;
+
 namespace Ironline.Game;
 
 /// <summary>
 /// Reads the wave sets of one level scene from its JSON file:
 /// <c>{ "waveSets": [ { "duration": 40, "wave": [ { "enemies": [ { "enemy": "Soldier", "count": 3 } ] } ],
 /// "waveByTime": [ { "timeSpawn": 12, "wave": { "enemies": [...] } } ] }, ... ] }</c>.
+/// A record without "count" spawns one; empty "wave" and "enemies" lists are allowed and spawn nothing.
+/// The limits keep a slip of the pen (an extra zero, a pasted block) from grinding the game to a halt.
 /// </summary>
 public static class WaveSetLoader
 {
     public const int WaveSetsPerLevel = 15;
     public const float MaxSeconds = 600f;
     public const int MaxCount = 200;
+
+    /// <summary>Records in one wave's "enemies" list.</summary>
+    public const int MaxEntriesPerWave = 50;
+
+    /// <summary>Waves of one wave set, evenly spread and timed together.</summary>
+    public const int MaxWavesPerSet = 200;
+
+    /// <summary>Enemies one wave set puts on the field, a carrier counted with its squad.</summary>
+    public const int MaxEnemiesPerSet = 2000;
 
     /// <param name="enemyByKind">The template of an enemy kind by its class name, or null for an unknown kind.</param>
     public static List<SpawnLevelSetting> Load(string filePath, string displayName, Func<string, Enemy?> enemyByKind)
@@ -33,12 +46,18 @@ public static class WaveSetLoader
     {
         node.AllowOnly("duration", "wave", "waveByTime");
         float duration = node.Float("duration", 0f, MaxSeconds);
-        var waves = node.Objects("wave", minCount: 1).ConvertAll(w => ReadWave(w, enemyByKind));
+        var waves = node.Objects("wave", maxCount: MaxWavesPerSet).ConvertAll(w => ReadWave(w, enemyByKind));
         var timed = node.Has("waveByTime")
-            ? node.Objects("waveByTime").ConvertAll(t => ReadTimed(t, enemyByKind))
+            ? node.Objects("waveByTime", maxCount: MaxWavesPerSet - waves.Count).ConvertAll(t => ReadTimed(t, enemyByKind))
             : new List<WaveByTime>();
+        int enemies = waves.Concat(timed.Select(t => t.Wave)).Sum(EnemiesOf);
+        if (enemies > MaxEnemiesPerSet)
+            throw node.Error("", $"puts {enemies} enemies on the field (carriers with their squads); the limit is {MaxEnemiesPerSet} per wave set");
         return new SpawnLevelSetting(duration, waves, timed, name);
     }
+
+    private static int EnemiesOf(Wave wave) =>
+        wave.Enemies.Sum(r => r.Count * (1 + ((r.Enemy as ArmoredPersonnelCarrier)?.ApcSpawner?.SpawnCount ?? 0)));
 
     private static WaveByTime ReadTimed(ContentNode node, Func<string, Enemy?> enemyByKind)
     {
@@ -50,14 +69,14 @@ public static class WaveSetLoader
     private static Wave ReadWave(ContentNode node, Func<string, Enemy?> enemyByKind)
     {
         node.AllowOnly("enemies");
-        return new Wave(node.Objects("enemies", minCount: 1).ConvertAll(e => ReadCount(e, enemyByKind)));
+        return new Wave(node.Objects("enemies", maxCount: MaxEntriesPerWave).ConvertAll(e => ReadCount(e, enemyByKind)));
     }
 
     private static EnemyCount ReadCount(ContentNode node, Func<string, Enemy?> enemyByKind)
     {
         node.AllowOnly("enemy", "count");
         string kind = node.String("enemy");
-        var template = enemyByKind(kind) ?? throw node.Error("enemy", $"unknown enemy kind \"{kind}\" (known: {string.Join(", ", EnemyKinds.Names)})");
-        return new EnemyCount(template, node.Int("count", 0, MaxCount));
+        var template = enemyByKind(kind) ?? throw node.Error("enemy", $"unknown enemy kind \"{MessageValue.Cut(kind)}\" (known: {string.Join(", ", EnemyKinds.Names)})");
+        return new EnemyCount(template, node.Int("count", 0, MaxCount, missing: 1));
     }
 }

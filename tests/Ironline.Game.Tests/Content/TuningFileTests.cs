@@ -44,6 +44,9 @@ public class TuningFileTests
     [InlineData("squad on a soldier", "Soldier.squadSize", "unknown field")]
     [InlineData("carrier without squad", "ArmoredPersonnelCarrier.squadSize", "is missing")]
     [InlineData("unknown kind", "Helicopter", "unknown field")]
+    [InlineData("two maxHealth", "Tank.maxHealth", "is given twice")]
+    [InlineData("a kind given twice", "Grenadier", "is given twice")]
+    [InlineData("lone surrogate in a field name", "Soldier", "field name that is not valid text")]
     public void A_broken_tuning_file_names_the_field(string fault, string field, string reason)
     {
         string json = fault switch
@@ -52,6 +55,9 @@ public class TuningFileTests
             "zero health" => Edit(r => r["Sniper"]!["maxHealth"] = 0),
             "squad on a soldier" => Edit(r => r["Soldier"]!["squadSize"] = 3),
             "carrier without squad" => Edit(r => r["ArmoredPersonnelCarrier"]!.AsObject().Remove("squadSize")),
+            "two maxHealth" => Valid().Replace("\"Tank\":{\"maxHealth\":100", "\"Tank\":{\"maxHealth\":\"x\",\"maxHealth\":100", StringComparison.Ordinal),
+            "a kind given twice" => Valid()[..^1] + ",\"Grenadier\":{}}",
+            "lone surrogate in a field name" => Valid().Replace("\"Soldier\":{\"maxHealth\"", "\"Soldier\":{\"max\\ud800Health\"", StringComparison.Ordinal),
             _ => Edit(r => r["Helicopter"] = new JsonObject()),
         };
         var e = Assert.Throws<ContentException>(() => EnemyTuningLoader.Parse(json, File));

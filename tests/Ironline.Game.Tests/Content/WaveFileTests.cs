@@ -25,7 +25,15 @@ public class WaveFileTests
         ["no duration"] = () => Edit(r => Set(r, 0).Remove("duration")),
         ["duration as text"] = () => Edit(r => Set(r, 1)["duration"] = "ten"),
         ["negative duration"] = () => Edit(r => Set(r, 2)["duration"] = -1),
-        ["empty wave list"] = () => Edit(r => Set(r, 3)["wave"] = new JsonArray()),
+        ["field given twice"] = () => First("\"duration\": 13", "\"duration\": \"x\", \"duration\": 13"),
+        ["enemy given twice in a record"] = () => First("\"enemy\": \"Soldier\", \"count\": 2", "\"enemy\": \"Soldier\", \"enemy\": \"Tank\", \"count\": 2"),
+        ["lone surrogate in a kind"] = () => First("\"Soldier\"", "\"Sol\\ud800dier\""),
+        ["lone surrogate in a field name"] = () => First("\"duration\"", "\"dura\\udc00tion\""),
+        ["too many records in a wave"] = () => Edit(r => Set(r, 10)["wave"]![0]!["enemies"] = Records(WaveSetLoader.MaxEntriesPerWave + 1, 1)),
+        ["too many waves in a set"] = () => Edit(r => Set(r, 11)["wave"] = Waves(WaveSetLoader.MaxWavesPerSet + 1, 1)),
+        ["too many waves counting the timed ones"] = () => Edit(r => Set(r, 11)["wave"] = Waves(WaveSetLoader.MaxWavesPerSet, 1)),
+        ["too many enemies in a set"] = () => Edit(r => Set(r, 12)["wave"] = Waves(10, WaveSetLoader.MaxCount)),
+        ["huge duration"] = () => Edit(r => Set(r, 13)["duration"] = 1e308),
         ["unknown enemy"] = () => Edit(r => Record(r, 4)["enemy"] = "Soldeir"),
         ["fractional count"] = () => Edit(r => Record(r, 5)["count"] = 2.5),
         ["negative count"] = () => Edit(r => Record(r, 6)["count"] = -1),
@@ -33,6 +41,21 @@ public class WaveFileTests
         ["misspelt field"] = () => Edit(r => Set(r, 8)["duraton"] = 5),
         ["null enemy"] = () => Edit(r => Record(r, 9)["enemy"] = null),
     };
+
+    /// <summary>The valid file with the first <paramref name="what"/> replaced as text (duplicates and bad escapes cannot be built as nodes).</summary>
+    private static string First(string what, string with)
+    {
+        string valid = Valid();
+        int at = valid.IndexOf(what, StringComparison.Ordinal);
+        Assert.True(at >= 0, what);
+        return valid[..at] + with + valid[(at + what.Length)..];
+    }
+
+    private static JsonArray Records(int n, int count) =>
+        new(Enumerable.Range(0, n).Select(_ => (JsonNode)new JsonObject { ["enemy"] = "Soldier", ["count"] = count }).ToArray());
+
+    private static JsonArray Waves(int n, int count) =>
+        new(Enumerable.Range(0, n).Select(_ => (JsonNode)new JsonObject { ["enemies"] = Records(1, count) }).ToArray());
 
     private static string Edit(Action<JsonNode> change)
     {
@@ -68,7 +91,15 @@ public class WaveFileTests
     [InlineData("no duration", "waveSets[0].duration", "is missing")]
     [InlineData("duration as text", "waveSets[1].duration", "must be a number (was the text \"ten\")")]
     [InlineData("negative duration", "waveSets[2].duration", "must be between 0 and 600 (was -1)")]
-    [InlineData("empty wave list", "waveSets[3].wave", "needs at least 1 entries")]
+    [InlineData("field given twice", "waveSets[3].duration", "is given twice")]
+    [InlineData("enemy given twice in a record", "waveSets[0].wave[0].enemies[0].enemy", "is given twice")]
+    [InlineData("lone surrogate in a kind", "waveSets[0].wave[0].enemies[0].enemy", "is not valid text")]
+    [InlineData("lone surrogate in a field name", "waveSets[0]", "field name that is not valid text")]
+    [InlineData("too many records in a wave", "waveSets[10].wave[0].enemies", "has 51 entries; the limit is 50")]
+    [InlineData("too many waves in a set", "waveSets[11].wave", "has 201 entries; the limit is 200")]
+    [InlineData("too many waves counting the timed ones", "waveSets[11].waveByTime", "has 1 entries; the limit is 0")]
+    [InlineData("too many enemies in a set", "waveSets[12]", "puts 2001 enemies on the field (carriers with their squads); the limit is 2000")]
+    [InlineData("huge duration", "waveSets[13].duration", "must be between 0 and 600 (was 1E+308)")]
     [InlineData("unknown enemy", "waveSets[4].wave[0].enemies[0].enemy", "unknown enemy kind \"Soldeir\"")]
     [InlineData("fractional count", "waveSets[5].wave[0].enemies[0].count", "must be a whole number (was 2.5)")]
     [InlineData("negative count", "waveSets[6].wave[0].enemies[0].count", "must be between 0 and 200 (was -1)")]
@@ -84,6 +115,59 @@ public class WaveFileTests
         Assert.Contains(reason, e.Reason);
         Assert.StartsWith(File, e.Message);
         if (field.Length > 0) Assert.Contains($"'{field}'", e.Message);
+    }
+
+    [Fact]
+    public void A_record_without_a_count_spawns_one_and_empty_lists_spawn_nothing()
+    {
+        using var host = new HeadlessHost(_ => { });
+        string json = Edit(r =>
+        {
+            Record(r, 0).Remove("count");
+            Set(r, 1)["wave"] = new JsonArray();
+            Set(r, 2)["wave"]![0]!["enemies"] = new JsonArray();
+            Set(r, 3)["waveByTime"]![0]!["wave"]!["enemies"] = new JsonArray();
+        });
+
+        var sets = WaveSetLoader.Parse(json, File, Kinds());
+
+        Assert.Equal(1, sets[0].Wave[0].Enemies[0].Count);
+        Assert.Equal(1, sets[0].FullSpawn);
+        Assert.Equal(0, sets[1].FullSpawn);
+        Assert.Single(sets[1].BuildTimeline()); // only the timed wave is left
+        Assert.Equal(0, sets[2].FullSpawn);
+        Assert.Empty(sets[3].WaveByTime[0].Wave.Enemies);
+    }
+
+    [Fact]
+    public void A_huge_or_long_bad_value_is_cut_in_the_message()
+    {
+        using var host = new HeadlessHost(_ => { });
+        string longKind = new string('X', 5000);
+        var kind = Assert.Throws<ContentException>(() => WaveSetLoader.Parse(Edit(r => Record(r, 0)["enemy"] = longKind), File, Kinds()));
+        var count = Assert.Throws<ContentException>(() => WaveSetLoader.Parse(First("\"count\": 2", "\"count\": 1" + new string('0', 308)), File, Kinds()));
+
+        Assert.Contains("5000 characters", kind.Message);
+        Assert.True(kind.Message.Length < 300, kind.Message);
+        Assert.Contains("309 characters", count.Message);
+        Assert.True(count.Message.Length < 300, count.Message);
+    }
+
+    [Fact]
+    public void A_file_past_the_size_limit_is_refused_before_it_is_read()
+    {
+        using var host = new HeadlessHost(_ => { });
+        string path = Path.Combine(Path.GetTempPath(), $"ironline-big-{Guid.NewGuid():N}.json");
+        System.IO.File.WriteAllText(path, Valid() + new string(' ', ContentNode.MaxFileBytes));
+        try
+        {
+            var e = Assert.Throws<ContentException>(() => WaveSetLoader.Load(path, File, Kinds()));
+            Assert.Contains($"the limit is {ContentNode.MaxFileBytes} bytes", e.Reason);
+        }
+        finally
+        {
+            System.IO.File.Delete(path);
+        }
     }
 
     [Fact]
