@@ -46,8 +46,21 @@ internal static class SpritePainter
             case SpriteShape.Skull: Skull(u, c); break;
             case SpriteShape.Check: Bar(u, (0.12f, 0.55f), (0.4f, 0.82f), 0.14f, c); Bar(u, (0.4f, 0.82f), (0.9f, 0.2f), 0.14f, c); break;
             case SpriteShape.Hand: Hand(u, c); break;
+            case SpriteShape.EdgeGlow: EdgeGlow(r, c); break;
             default: Raylib.DrawRectangleRec(r, c); break;
         }
+    }
+
+    /// <summary>Four gradients from the box's edges inwards, a fifth of the shorter side deep.</summary>
+    private static void EdgeGlow(Rectangle r, Color c)
+    {
+        float depth = MathF.Min(r.Width, r.Height) * 0.2f;
+        var clear = new Color(c.R, c.G, c.B, (byte)0);
+        int x = (int)r.X, y = (int)r.Y, w = (int)r.Width, h = (int)r.Height, d = (int)depth;
+        Raylib.DrawRectangleGradientV(x, y, w, d, c, clear);
+        Raylib.DrawRectangleGradientV(x, y + h - d, w, d, clear, c);
+        Raylib.DrawRectangleGradientH(x, y, d, h, c, clear);
+        Raylib.DrawRectangleGradientH(x + w - d, y, d, h, clear, c);
     }
 
     public static void Rounded(Rectangle r, float radius, Color c)

@@ -29,4 +29,6 @@ public enum SpriteShape
     Skull,
     Check,
     Hand,
+    /// <summary>A glow along all four edges of the box, strongest at the edge and clear in the middle.</summary>
+    EdgeGlow,
 }

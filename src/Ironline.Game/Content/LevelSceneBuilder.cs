@@ -33,6 +33,7 @@ internal static class LevelSceneBuilder
         new GameObject("LevelLoader").AddComponent<LevelLoader>().Setup(spawner, sets);
         ShopContent.AddTo(ScreenContent.AddTo());
         SkillContent.AddTo();
+        FeedbackContent.AddTo();
         NavigationSurface();
     }
 

@@ -32,6 +32,12 @@ public abstract class Weapon : Behaviour
 
     public bool IsShoot => _isShoot;
 
+    /// <summary>The muzzle the bullets leave from.</summary>
+    public Transform Muzzle => _shootPoint ?? transform;
+
+    /// <summary>Raised after each shot of the cadence, for the muzzle flash and the sound.</summary>
+    public event Action? Fired;
+
     /// <summary>Designer values, set by the vehicle builder.</summary>
     internal void Setup(Bullet bullet, Transform shootPoint, float damage, float timeBetweenShoot, float bulletScale = 1f,
         bool isShoot = false, bool isVisibleToBetweenShoot = false)
@@ -61,6 +67,7 @@ public abstract class Weapon : Behaviour
         if (_currentTime >= _timeBetweenShoot)
         {
             Shoot();
+            Fired?.Invoke();
             // The excess over the interval is dropped: the next shot waits a whole interval again.
             _currentTime = 0f;
         }

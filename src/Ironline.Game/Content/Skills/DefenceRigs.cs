@@ -90,7 +90,7 @@ internal static class DefenceRigs
         var factory = turret.gameObject.AddComponent<BulletFactory>();
         factory.Setup(mover, hit, damage);
         var gun = turret.gameObject.AddComponent<Weapons>();
-        gun.Setup(muzzle, factory, recharge, speed);
+        gun.Setup(muzzle, factory, recharge, speed, FeedbackContent.Sparks(muzzle.transform, new Color(1f, 0.85f, 0.5f)));
         var assaulter = turret.gameObject.AddComponent<Assaulter>();
         assaulter.Setup(gun, speedRotation: 8f, startAttackOnDistant: TurretRadius);
         turret.gameObject.AddComponent<Bot>().Setup(assaulter, TurretRadius);

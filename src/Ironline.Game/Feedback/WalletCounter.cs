@@ -1,0 +1,66 @@
+using System.Numerics;
+using Ironline.Engine;
+
+namespace Ironline.Game;
+
+/// <summary>
+/// Lets the wallet's label count up (or down) to the balance instead of jumping, and shows a gain as "+N" beside
+/// it. The balance itself changes when the wallet says; only the label lags behind for a moment.
+/// </summary>
+public sealed class WalletCounter : Behaviour
+{
+    public static readonly Color GainColor = new(1f, 0.85f, 0.25f);
+
+    [SerializeField] private MoneyDisplay? _wallet;
+    [SerializeField] private Text? _label;
+    [SerializeField] private FloatingLabels? _gains;
+    [SerializeField] private float _countTime = 0.8f;
+    private int _from;
+    private int _target;
+    private int _shown;
+    private float _age;
+
+    /// <summary>The number on the label now.</summary>
+    public int Shown => _shown;
+
+    internal void Setup(MoneyDisplay wallet, Text label, FloatingLabels gains)
+    {
+        _wallet = wallet;
+        _label = label;
+        _gains = gains;
+    }
+
+    protected override void Start()
+    {
+        if (_wallet is null) return;
+        _from = _target = _shown = _wallet.Value;
+        _age = _countTime;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_wallet is null || _label is null) return;
+        int value = _wallet.Value;
+        if (value != _target)
+        {
+            if (value > _target) ShowGain(value - _target);
+            _from = _shown;
+            _target = value;
+            _age = 0f;
+        }
+        // Real time: the result screens pay while the battle is over, and the shop holds the time scale at 0.
+        _age += Time.unscaledDeltaTime;
+        float t = _countTime <= 0f ? 1f : Math.Clamp(_age / _countTime, 0f, 1f);
+        float eased = 1f - (1f - t) * (1f - t);
+        _shown = t >= 1f ? _target : _from + (int)MathF.Round((_target - _from) * eased);
+        _label.text = NumberText.Of(_shown);
+    }
+
+    private void ShowGain(int gain)
+    {
+        if (_gains is null || _label is null) return;
+        var at = _label.transform.position;
+        float scale = _label.transform.lossyScale.Y;
+        _gains.Show(new Vector2(at.X - 60f * scale, at.Y - 90f * scale), NumberText.Plus(gain), GainColor, 60);
+    }
+}

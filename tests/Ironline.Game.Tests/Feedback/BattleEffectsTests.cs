@@ -1,0 +1,84 @@
+using Ironline.Engine;
+
+namespace Ironline.Game.Tests;
+
+/// <summary>The wallet's count-up, the danger edge, muzzle flashes and the level-up burst in a running battle.</summary>
+public sealed class BattleEffectsTests
+{
+    [Fact]
+    public void The_wallet_pays_at_once_while_its_label_counts_up_and_shows_the_gain()
+    {
+        using var battle = new FeedbackBattle();
+        var wallet = battle.Find<MoneyDisplay>();
+        var counter = battle.Find<WalletCounter>();
+        var label = wallet.GetComponentsInChildren<Text>().Single(t => t.name == "MoneyLabel");
+        int start = wallet.Value;
+
+        wallet.SetMoney(500);
+        Assert.Equal(start + 500, wallet.Value);
+        Assert.Equal((float)(start + 500), PlayerPrefs.GetFloat(SaveData.MONEY, 0f));
+        battle.Host.Step(6);
+        Assert.InRange(counter.Shown, start + 1, start + 499);
+        Assert.Equal(counter.Shown.ToString(), label.text);
+        Assert.Contains("+500", battle.LiveLabels(battle.Gains).Select(t => t.text));
+
+        battle.Host.RunFor(1f);
+        Assert.Equal((start + 500).ToString(), label.text);
+
+        wallet.Buy(200); // a purchase counts down and shows no gain
+        battle.Host.RunFor(1.5f);
+        Assert.Equal((start + 300).ToString(), label.text);
+        Assert.DoesNotContain("+", string.Concat(battle.LiveLabels(battle.Gains).Select(t => t.text)));
+    }
+
+    [Fact]
+    public void The_edge_pulses_on_a_hit_fades_and_glows_on_while_health_is_low()
+    {
+        using var battle = new FeedbackBattle();
+        var edge = battle.Find<DangerEdge>();
+        var player = battle.Find<Player>();
+        battle.Host.Step();
+        Assert.Equal(0f, edge.Strength);
+
+        player.TakeDamage(1f);
+        battle.Host.Step();
+        Assert.True(edge.Strength > 0.5f, $"no pulse on a hit: {edge.Strength}");
+        battle.Host.RunFor(0.6f);
+        Assert.Equal(0f, edge.Strength);
+
+        player.TakeDamage(player.CurrentHelth - player.StartHelth * 0.2f);
+        battle.Host.RunFor(0.6f);
+        Assert.True(edge.Strength > 0.1f, "low health shows no glow");
+    }
+
+    [Fact]
+    public void Every_gun_of_the_vehicle_flashes_at_its_muzzle_when_it_fires()
+    {
+        using var battle = new FeedbackBattle();
+        var guns = EngineObject.FindObjectsOfType<Weapon>(includeInactive: true).Where(w => w is not DroneWeapon and not MortarWeapon).ToList();
+        var flashes = EngineObject.FindObjectsOfType<MuzzleFlash>(includeInactive: true);
+        Assert.Equal(guns.Count, flashes.Count);
+
+        var main = flashes.Single(f => f.GetComponent<Weapon>() is DefaultWeapon);
+        int before = main.Count;
+        Assert.True(battle.Host.RunUntil(() => main.Count > before, 120), "the main gun never flashed");
+        Assert.True(main.Showing);
+        battle.Host.RunFor(MuzzleFlash.ShowTime + 0.02f);
+        Assert.False(main.Showing);
+    }
+
+    [Fact]
+    public void A_level_gained_bursts_over_the_experience_bar()
+    {
+        using var battle = new FeedbackBattle();
+        var experience = battle.Find<Experience>();
+        var burst = battle.Find<LevelUpBurst>();
+        var pops = battle.Find<ScreenPops>();
+        pops.Clear();
+
+        experience.AddExperience(experience.TotalExperience);
+        battle.Host.Step();
+        Assert.Equal(1, burst.Count);
+        Assert.True(pops.Live >= LevelUpBurst.Stars, $"only {pops.Live} pops");
+    }
+}
