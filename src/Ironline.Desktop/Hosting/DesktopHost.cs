@@ -163,7 +163,7 @@ public sealed class DesktopHost
             double frameStart = _clock.Elapsed.TotalMilliseconds;
             Raylib.BeginDrawing();
             _drawMs = 0;
-            runtime.Frame(step, _render);
+            FrameStepper.Run(runtime, step, _render);
             double total = _clock.Elapsed.TotalMilliseconds - frameStart;
             frames++;
             bool lastFrame = limit is { } n && frames >= n;

@@ -20,7 +20,23 @@ public sealed class RaylibInputSource : IInputSource
         (KeyCode.Alpha6, KeyboardKey.Six), (KeyCode.Alpha7, KeyboardKey.Seven), (KeyCode.Alpha8, KeyboardKey.Eight),
         (KeyCode.Alpha9, KeyboardKey.Nine), (KeyCode.P, KeyboardKey.P), (KeyCode.R, KeyboardKey.R), (KeyCode.K, KeyboardKey.K),
         (KeyCode.Left, KeyboardKey.Left), (KeyCode.Right, KeyboardKey.Right), (KeyCode.Up, KeyboardKey.Up), (KeyCode.Down, KeyboardKey.Down),
-        (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.LeftShift, KeyboardKey.LeftShift),
+        (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.F, KeyboardKey.F),
+    };
+
+    private static readonly (Ironline.Engine.GamepadButton Engine, Raylib_cs.GamepadButton Raylib)[] s_pad =
+    {
+        (Ironline.Engine.GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown),
+        (Ironline.Engine.GamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+        (Ironline.Engine.GamepadButton.X, Raylib_cs.GamepadButton.RightFaceLeft),
+        (Ironline.Engine.GamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+        (Ironline.Engine.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (Ironline.Engine.GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+        (Ironline.Engine.GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (Ironline.Engine.GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (Ironline.Engine.GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (Ironline.Engine.GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (Ironline.Engine.GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (Ironline.Engine.GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
     };
 
     private readonly TouchTracker _touches = new();
@@ -40,5 +56,17 @@ public sealed class RaylibInputSource : IInputSource
         state.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         state.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         foreach (var (engine, raylib) in s_keys) state.SetKey(engine, Raylib.IsKeyDown(raylib));
+        PollGamepad(state);
+    }
+
+    /// <summary>The first gamepad: its buttons and left stick (raylib's y points down; ours up).</summary>
+    private static void PollGamepad(InputState state)
+    {
+        bool connected = Raylib.IsGamepadAvailable(0);
+        var stick = connected
+            ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            : Vector2.Zero;
+        state.SetGamepad(connected, stick);
+        foreach (var (engine, raylib) in s_pad) state.SetGamepadButton(engine, connected && Raylib.IsGamepadButtonDown(0, raylib));
     }
 }

@@ -17,6 +17,7 @@ public sealed class GameRuntime
     private int _templateDepth;
     private bool _buildingOverlay;
     private bool _started;
+    private int _stepsPerFrame = 1;
 
     public GameRuntime(RuntimeOptions options)
     {
@@ -106,6 +107,16 @@ public sealed class GameRuntime
     /// <summary>True once something asked the host to close (the pause menu's quit); the host saves and exits.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// Fixed steps the host runs per drawn frame (1 normally, 2 at double speed), each as long as a normal
+    /// frame's; asked for by the game through <see cref="HostSpeed"/>, honoured by <see cref="FrameStepper"/>.
+    /// </summary>
+    public int StepsPerFrame
+    {
+        get => _stepsPerFrame;
+        set => _stepsPerFrame = Math.Clamp(value, 1, FrameStepper.MaxSteps);
+    }
+
     public Scene ActiveScene { get; private set; }
 
     /// <summary>Where templates live: never active, never drawn, cloned into scenes.</summary>
@@ -163,13 +174,18 @@ public sealed class GameRuntime
         _pendingLoad = buildIndex;
     }
 
-    /// <summary>Runs one frame of <paramref name="realDeltaTime"/> real seconds; <paramref name="render"/> draws it.</summary>
-    public void Frame(float realDeltaTime, Action? render = null)
+    /// <summary>
+    /// Runs one frame of <paramref name="realDeltaTime"/> real seconds; <paramref name="render"/> draws it.
+    /// Without <paramref name="pollInput"/> the input source is not read and the input stands as it was, with
+    /// no new presses or motion (the extra steps of a drawn frame at double speed).
+    /// </summary>
+    public void Frame(float realDeltaTime, Action? render = null, bool pollInput = true)
     {
         MakeCurrent();
         if (!_started) Start();
         Input.BeginFrame();
-        _inputSource?.Poll(Input);
+        if (pollInput) _inputSource?.Poll(Input);
+        else Input.Hold();
         Input.EndPoll();
         if (Paused)
         {

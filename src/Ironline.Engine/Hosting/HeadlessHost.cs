@@ -53,6 +53,12 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++) Runtime.Frame(DeltaTime);
     }
 
+    /// <summary>Runs drawn frames as the desktop does: each as many steps as the game asks for (two at double speed).</summary>
+    public void Draw(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) FrameStepper.Run(Runtime, DeltaTime);
+    }
+
     /// <summary>Runs frames for about this many real seconds.</summary>
     public void RunFor(float seconds) => Step((int)MathF.Ceiling(seconds / DeltaTime - 1e-4f));
 

@@ -24,6 +24,15 @@ public static class Input
 
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
 
+    public static bool gamepadConnected => State.gamepadConnected;
+
+    /// <summary>The gamepad's left stick, x right and y up, each -1..1, without a dead zone.</summary>
+    public static Vector2 gamepadLeftStick => State.leftStick;
+
+    public static bool GetGamepadButton(GamepadButton button) => State.GetGamepadButton(button);
+
+    public static bool GetGamepadButtonDown(GamepadButton button) => State.GetGamepadButtonDown(button);
+
     public static int touchCount => State.touches.Count;
 
     public static Touch GetTouch(int index) => State.touches[index];

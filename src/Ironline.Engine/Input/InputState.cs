@@ -12,6 +12,9 @@ public sealed class InputState
     private readonly bool[] _wasHeld = new bool[3];
     private readonly HashSet<KeyCode> _keysHeld = new();
     private readonly HashSet<KeyCode> _keysWereHeld = new();
+    private static readonly int s_padButtons = Enum.GetValues<GamepadButton>().Length;
+    private readonly bool[] _pad = new bool[s_padButtons];
+    private readonly bool[] _padWas = new bool[s_padButtons];
     private Vector2 _previousPosition;
     private bool _hasPrevious;
 
@@ -41,12 +44,46 @@ public sealed class InputState
         else _keysHeld.Remove(key);
     }
 
+    /// <summary>True while a gamepad is plugged in.</summary>
+    public bool gamepadConnected { get; private set; }
+
+    /// <summary>The gamepad's left stick, each axis -1..1, x right and y up, as the pad reports it (no dead zone).</summary>
+    public Vector2 leftStick { get; private set; }
+
+    /// <summary>Called by the input source: whether a gamepad is there, and its left stick.</summary>
+    public void SetGamepad(bool connected, Vector2 stick)
+    {
+        gamepadConnected = connected;
+        leftStick = connected ? stick : Vector2.Zero;
+    }
+
+    public void SetGamepadButton(GamepadButton button, bool held) => _pad[(int)button] = held;
+
+    public bool GetGamepadButton(GamepadButton button) => _pad[(int)button];
+
+    public bool GetGamepadButtonDown(GamepadButton button) => _pad[(int)button] && !_padWas[(int)button];
+
     internal void BeginFrame()
     {
         Array.Copy(_held, _wasHeld, _held.Length);
+        Array.Copy(_pad, _padWas, _pad.Length);
         _keysWereHeld.Clear();
         foreach (var k in _keysHeld) _keysWereHeld.Add(k);
         _previousPosition = mousePosition;
+    }
+
+    /// <summary>
+    /// Stands in for a poll on an extra step of a drawn frame: everything held stays held, but nothing is
+    /// pressed, released or moved again, so a press or a drag counts once however many steps the frame runs.
+    /// </summary>
+    internal void Hold()
+    {
+        for (int i = touches.Count - 1; i >= 0; i--)
+        {
+            var t = touches[i];
+            if (t.phase is TouchPhase.Ended or TouchPhase.Canceled) touches.RemoveAt(i);
+            else touches[i] = t with { deltaPosition = Vector2.Zero, phase = TouchPhase.Stationary };
+        }
     }
 
     internal void EndPoll()

@@ -30,4 +30,6 @@ public enum KeyCode
     Down,
     Tab,
     LeftShift,
+    /// <summary>The battle's speed switch.</summary>
+    F,
 }

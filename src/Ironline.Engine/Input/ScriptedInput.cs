@@ -11,7 +11,11 @@ public sealed class ScriptedInput : IInputSource
     private static readonly KeyCode[] s_allKeys = Enum.GetValues<KeyCode>();
     private readonly bool[] _buttons = new bool[3];
     private readonly HashSet<KeyCode> _keys = new();
+    private readonly HashSet<GamepadButton> _pad = new();
+    private static readonly GamepadButton[] s_padButtons = Enum.GetValues<GamepadButton>();
     private Vector2 _position;
+    private Vector2 _stick;
+    private bool _padConnected;
 
     public Vector2 Position => _position;
 
@@ -33,8 +37,34 @@ public sealed class ScriptedInput : IInputSource
 
     public void ReleaseKey(KeyCode key) => _keys.Remove(key);
 
+    /// <summary>Plugs a gamepad in (or out); a pad's button or stick plugs one in.</summary>
+    public void ConnectGamepad(bool connected = true)
+    {
+        _padConnected = connected;
+        if (connected) return;
+        _pad.Clear();
+        _stick = Vector2.Zero;
+    }
+
+    public void HoldPad(GamepadButton button)
+    {
+        _padConnected = true;
+        _pad.Add(button);
+    }
+
+    public void ReleasePad(GamepadButton button) => _pad.Remove(button);
+
+    /// <summary>Holds the left stick at <paramref name="stick"/> (x right, y up) until changed.</summary>
+    public void SetStick(Vector2 stick)
+    {
+        _padConnected = true;
+        _stick = stick;
+    }
+
     public void Poll(InputState state)
     {
+        state.SetGamepad(_padConnected, _stick);
+        foreach (var b in s_padButtons) state.SetGamepadButton(b, _pad.Contains(b));
         state.SetPointer(_position);
         for (int i = 0; i < _buttons.Length; i++) state.SetButton(i, _buttons[i]);
         foreach (var k in s_allKeys) state.SetKey(k, _keys.Contains(k));

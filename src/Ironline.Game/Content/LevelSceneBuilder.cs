@@ -34,6 +34,7 @@ internal static class LevelSceneBuilder
         ShopContent.AddTo(ScreenContent.AddTo());
         SkillContent.AddTo();
         FeedbackContent.AddTo();
+        SpeedContent.AddTo();
         NavigationSurface();
     }
 

@@ -13,7 +13,7 @@ public sealed class DangerEdge : Behaviour
     [SerializeField] private Image? _glow;
     [SerializeField] private Player? _player;
     [SerializeField] private float _pulseTime = 0.45f;
-    private IFeedbackSwitches _switches = new FeedbackSwitches();
+    private IFeelSettings _switches = new FeelSettings();
     private float _lastHealth = float.NaN;
     private float _pulse;
     private float _clock;
@@ -27,7 +27,7 @@ public sealed class DangerEdge : Behaviour
         _player = player;
     }
 
-    public void Construct(DiContainer container) => _switches = FeedbackSwitches.From(container);
+    public void Construct(DiContainer container) => _switches = FeelSettings.From(container);
 
     protected override void Update()
     {

@@ -25,7 +25,7 @@ public sealed class HitFeedback : Behaviour
     private readonly Action<Enemy> _onSpawn;
     private readonly Action<Enemy> _onDied;
     private EnemySpawnHandler? _spawnHandler;
-    private IFeedbackSwitches _switches = new FeedbackSwitches();
+    private IFeelSettings _switches = new FeelSettings();
     private Material? _flash;
     private Sprite? _ring, _burst;
     private int _shownExperience;
@@ -49,7 +49,7 @@ public sealed class HitFeedback : Behaviour
     public void Construct(EnemySpawnHandler spawnHandler, DiContainer container)
     {
         _spawnHandler = spawnHandler;
-        _switches = FeedbackSwitches.From(container);
+        _switches = FeelSettings.From(container);
     }
 
     /// <summary>True when the enemy wears its own materials again.</summary>
@@ -132,7 +132,7 @@ public sealed class HitFeedback : Behaviour
             _pops?.Show(at, _burst!, new Color(1f, 0.6f, 0.25f, 0.9f), 90f, 20f, 0.22f);
             // One "+N" for the frame's experience, at the last kill that paid it.
             if (earned > 0 && i == _kills.Count - 1)
-                _labels?.Show(at + new Vector2(0f, 40f), NumberText.Plus(earned), ExperienceColor, 50);
+                _labels?.Show(at + new Vector2(0f, 40f), NumberText.Plus(earned), ExperienceColor, 62);
         }
         _kills.Clear();
     }
@@ -150,7 +150,7 @@ public sealed class HitFeedback : Behaviour
     }
 
     /// <summary>Bigger hits read bigger.</summary>
-    private static int DamageSize(int damage) => damage < 25 ? 44 : damage < 100 ? 54 : 66;
+    private static int DamageSize(int damage) => damage < 25 ? 56 : damage < 100 ? 66 : 80;
 
     private static Vector2? ToScreen(Camera? camera, Vector3 world)
     {

@@ -8,9 +8,9 @@ namespace Ironline.Game;
 /// </summary>
 public sealed class ProjectInstaller : IProjectInstaller
 {
-    private readonly IFeedbackSwitches? _switches;
+    private readonly IFeelSettings? _switches;
 
-    public ProjectInstaller(IFeedbackSwitches? switches = null) => _switches = switches;
+    public ProjectInstaller(IFeelSettings? switches = null) => _switches = switches;
 
     public void InstallBindings(DiContainer container)
     {

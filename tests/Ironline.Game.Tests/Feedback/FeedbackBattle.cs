@@ -5,7 +5,7 @@ namespace Ironline.Game.Tests;
 /// <summary>The whole game headless, past the first-run screens, in a battle with enemies on the field.</summary>
 internal sealed class FeedbackBattle : IDisposable
 {
-    public FeedbackBattle(FeedbackSwitches? switches = null, int wave = 2)
+    public FeedbackBattle(FeelSettings? switches = null, int wave = 2)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(SaveData.IsShow, 1);
@@ -18,7 +18,7 @@ internal sealed class FeedbackBattle : IDisposable
             RegisterResources = game.RegisterResources,
             Preferences = prefs,
             Analytics = new RecordingAnalyticsService(),
-            ProjectInstaller = new ProjectInstaller(switches ?? new FeedbackSwitches()),
+            ProjectInstaller = new ProjectInstaller(switches ?? new FeelSettings()),
             Seed = 3,
         });
         Assert.True(Host.RunUntil(() => Host.Scene.buildIndex == 1, 600), "the level scene never opened");

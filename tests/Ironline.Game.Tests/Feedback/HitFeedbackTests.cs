@@ -74,7 +74,7 @@ public sealed class HitFeedbackTests
     [InlineData(true, false)]
     public void Switches_turn_numbers_and_flashes_off_each_on_its_own(bool numbers, bool flashes)
     {
-        using var battle = new FeedbackBattle(new FeedbackSwitches { DamageNumbers = numbers, Flashes = flashes });
+        using var battle = new FeedbackBattle(new FeelSettings { DamageNumbers = numbers, Flashes = flashes });
         var feedback = battle.Find<HitFeedback>();
         battle.Labels.Clear();
         var enemy = battle.Registry.LiveEnemies[0];

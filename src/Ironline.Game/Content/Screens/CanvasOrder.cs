@@ -7,8 +7,12 @@ namespace Ironline.Game;
 internal static class CanvasOrder
 {
     public const int Battle = 0;
+    /// <summary>Damage numbers, pops and the danger edge: over the battle, under every screen that holds it.</summary>
+    public const int Feedback = 1;
     public const int Shop = 5;
     public const int SkillOffer = 8;
     public const int Result = 10;
+    /// <summary>Money gains, shown over the result screens that pay them.</summary>
+    public const int Gains = 15;
     public const int Start = 20;
 }

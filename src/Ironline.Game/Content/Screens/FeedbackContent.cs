@@ -17,7 +17,7 @@ public static class FeedbackContent
 
     public static void AddTo()
     {
-        var canvas = UiKit.Canvas(CanvasName, sortingOrder: 1);
+        var canvas = UiKit.Canvas(CanvasName, CanvasOrder.Feedback);
         var edge = UiKit.Picture(UiKit.Stretch(canvas, "DangerEdge"), SpriteShape.EdgeGlow, DangerRed);
         edge.gameObject.AddComponent<DangerEdge>().Setup(edge, EngineObject.FindObjectOfType<Player>(includeInactive: true));
         var pops = UiKit.Stretch(canvas, "Pops").gameObject.AddComponent<ScreenPops>();
@@ -28,7 +28,7 @@ public static class FeedbackContent
         if (experience is not null) AddLevelUpBurst(experience, pops);
 
         // Gains show above the result screens, which pay them.
-        var gainCanvas = UiKit.Canvas(GainCanvasName, sortingOrder: 15);
+        var gainCanvas = UiKit.Canvas(GainCanvasName, CanvasOrder.Gains);
         var gains = UiKit.Stretch(gainCanvas, "Gains").gameObject.AddComponent<FloatingLabels>();
         gains.Setup(capacity: 6, life: 1.2f, rise: 90f);
         AddWalletCounter(gains);

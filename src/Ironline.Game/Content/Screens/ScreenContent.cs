@@ -15,6 +15,7 @@ public static class ScreenContent
     public const string EnemyBarsName = "HealthBars";
     public const string WaveBarName = "WaveBar";
     public const string ProgressName = "Progress";
+    public const string CanvasName = "BattleCanvas";
 
     private static readonly Vector2 s_top = new(0.5f, 1f);
     private static readonly Vector2 s_topRight = new(1f, 1f);
@@ -24,7 +25,7 @@ public static class ScreenContent
     /// <summary>Builds the battle screen into the scene being built.</summary>
     public static BattleHud AddTo()
     {
-        var canvas = UiKit.Canvas("BattleCanvas", CanvasOrder.Battle);
+        var canvas = UiKit.Canvas(CanvasName, CanvasOrder.Battle);
         canvas.GetComponent<CanvasScaler>()!.followsInterfaceScale = true;
         var (wallet, walletCoin) = AddWallet(canvas);
         // The wave label and the wave bar are one group, which the shop and the result screens hide together.

@@ -1,7 +1,7 @@
 namespace Ironline.Game;
 
-/// <summary>The player's choices about the battle's feedback effects.</summary>
-public interface IFeedbackSwitches
+/// <summary>The player's choices about how the battle feels: its feedback effects and its speed.</summary>
+public interface IFeelSettings
 {
     /// <summary>Floating damage numbers over hit enemies.</summary>
     bool DamageNumbers { get; }
@@ -11,4 +11,7 @@ public interface IFeedbackSwitches
 
     /// <summary>The camera shakes on the vehicle's hits and on large blasts.</summary>
     bool ScreenShake { get; }
+
+    /// <summary>The battle runs at twice its speed; remembered between runs.</summary>
+    bool DoubleSpeed { get; set; }
 }

@@ -1,0 +1,92 @@
+using Ironline.Engine;
+
+namespace Ironline.Game.Tests;
+
+/// <summary>The battle's speed switch: two whole steps per drawn frame, the same battle as at x1, nothing while the battle is held.</summary>
+public sealed class DoubleSpeedTests
+{
+    private sealed record Outcome(int Steps, bool Won, float Health, int Experience, int Money, int Spawned);
+
+    private static HeadlessHost Game(FeelSettings settings, int seed = 5)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(SaveData.IsShow, 1);
+        prefs.SetInt(LevelLoaderSave.CurrentSceneIndexLevel, 1);
+        prefs.SetInt(LevelLoaderSave.CurrentWave, 1); // past the start screen, before the first shop
+        // No level is gained, so no skill offer waits for an answer.
+        prefs.SetFloat(SaveData.KEY_TOTAL_EXPERIENS, 1e8f);
+        var game = IronlineGame.Headless(prefs);
+        return new HeadlessHost(new HeadlessOptions
+        {
+            Scenes = game.Scenes,
+            RegisterResources = game.RegisterResources,
+            Preferences = prefs,
+            Analytics = new RecordingAnalyticsService(),
+            ProjectInstaller = new ProjectInstaller(settings),
+            Seed = seed,
+        });
+    }
+
+    private static LevelDisplay? ShownResult() =>
+        EngineObject.FindObjectsOfType<LevelDisplay>(includeInactive: true).FirstOrDefault(d => d.gameObject.activeInHierarchy);
+
+    private static Outcome Play(HeadlessHost host, Action frame, out int drawn)
+    {
+        drawn = 0;
+        Assert.True(host.RunUntil(() => host.Scene.buildIndex == 1, 600));
+        const int limit = 60 * 240;
+        while (ShownResult() is null && host.Frames < limit)
+        {
+            frame();
+            drawn++;
+        }
+        var result = ShownResult();
+        Assert.NotNull(result);
+        var player = EngineObject.FindObjectOfType<Player>(includeInactive: true)!;
+        return new Outcome(host.Frames, !result.IsFailedDisplay, player.CurrentHelth,
+            EngineObject.FindObjectOfType<Experience>(includeInactive: true)!.CurrentExperience,
+            EngineObject.FindObjectOfType<MoneyDisplay>(includeInactive: true)!.Value,
+            host.Scene.Container!.Resolve<EnemySpawnHandler>().CountSpawnEnemy);
+    }
+
+    [Fact]
+    public void A_wave_at_double_speed_ends_as_at_normal_speed_in_half_the_drawn_frames()
+    {
+        using var normal = Game(new FeelSettings());
+        var atOne = Play(normal, () => normal.Draw(), out int drawnAtOne);
+        using var fast = Game(new FeelSettings { DoubleSpeed = true });
+        var atTwo = Play(fast, () => fast.Draw(), out int drawnAtTwo);
+
+        Assert.Equal(atOne, atTwo);
+        Assert.True(atOne.Spawned > 5, "too little happened to compare");
+        Assert.InRange(drawnAtTwo, drawnAtOne / 2 - 5, drawnAtOne / 2 + 130); // the boot and the battle's start run at x1
+    }
+
+    [Fact]
+    public void Nothing_speeds_up_while_the_battle_is_held_and_the_key_switches_back()
+    {
+        var settings = new FeelSettings { DoubleSpeed = true };
+        using var host = Game(settings);
+        Assert.True(host.RunUntil(() => host.Scene.buildIndex == 1, 600));
+        host.Draw(3);
+        var toggle = EngineObject.FindObjectOfType<SpeedToggle>()!;
+        Assert.Equal(2, FrameStepper.Run(host.Runtime, host.DeltaTime));
+
+        Time.timeScale = 0f; // as the skill offer and the shop do
+        host.Draw(); // the frame that holds the battle
+        Assert.Equal(1, FrameStepper.Run(host.Runtime, host.DeltaTime));
+        Assert.True(toggle.Held);
+        Time.timeScale = 1f;
+        host.Draw();
+
+        EngineObject.FindObjectsOfType<LevelDisplay>(includeInactive: true).First().gameObject.SetActive(true);
+        host.Draw();
+        Assert.Equal(1, FrameStepper.Run(host.Runtime, host.DeltaTime));
+        Assert.True(toggle.Held);
+
+        host.Input.HoldKey(SpeedToggle.Key);
+        host.Draw();
+        Assert.False(settings.DoubleSpeed);
+        Assert.Equal(SpeedToggle.NormalLabel, toggle.GetComponentsInChildren<Text>().First().text);
+    }
+}
