@@ -21,6 +21,7 @@ public sealed class ExplosionModificator : BulletModificator
     private bool _isNotExplose = true;
     private readonly List<MeshRenderer> _meshRenderers = new();
     private readonly List<Collider> _hits = new();
+    private BlastShaker? _shaker;
 
     public bool IsNotExplose => _isNotExplose;
 
@@ -69,6 +70,8 @@ public sealed class ExplosionModificator : BulletModificator
     private void Explose()
     {
         _particleSystem?.Play();
+        _shaker ??= FindObjectOfType<BlastShaker>();
+        _shaker?.Report(transform.position, _explosionRadius);
         Physics.World.OverlapSphere(transform.position, _explosionRadius, _hits);
         foreach (var hit in _hits) TryHurt(hit);
         _hits.Clear();

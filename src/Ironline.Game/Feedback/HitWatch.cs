@@ -10,14 +10,14 @@ namespace Ironline.Game;
 /// </summary>
 internal sealed class HitWatch
 {
-    private readonly HitFeedback _owner;
+    private readonly EnemyHitFeedback _owner;
     private readonly Action _onChanged;
     private readonly Renderer[] _renderers;
     private readonly Material?[] _own;
     private Health<Enemy>? _health;
     private float _last;
 
-    public HitWatch(HitFeedback owner, Enemy enemy)
+    public HitWatch(EnemyHitFeedback owner, Enemy enemy)
     {
         _owner = owner;
         Enemy = enemy;

@@ -30,10 +30,11 @@ public sealed class HitFlash : Behaviour
         _duration = duration;
     }
 
-    /// <summary>Starts the glow at full strength (again, if one is running).</summary>
+    /// <summary>Starts the glow at full strength (again, if one is running); ignored while the component is off.</summary>
     public void Flash()
     {
-        if (_duration <= 0f) return;
+        // Switched off (flashes off in the settings): no flash.
+        if (_duration <= 0f || !isActiveAndEnabled) return;
         Collect();
         _left = _duration;
         Apply(1f);

@@ -17,9 +17,7 @@ public sealed class SpeedToggle : Behaviour
     [SerializeField] private Button? _button;
     [SerializeField] private Text? _label;
     private IFeelSettings _settings = new FeelSettings();
-    private LevelDisplay[] _results = Array.Empty<LevelDisplay>();
-    private Shop? _shop;
-    private Player? _player;
+    private BattleHold? _hold;
 
     public bool IsDouble => _settings.DoubleSpeed;
 
@@ -38,9 +36,7 @@ public sealed class SpeedToggle : Behaviour
 
     protected override void Start()
     {
-        _results = FindObjectsOfType<LevelDisplay>(includeInactive: true).ToArray();
-        _shop = FindObjectOfType<Shop>(includeInactive: true);
-        _player = FindObjectOfType<Player>(includeInactive: true);
+        _hold = BattleHold.OfScene();
         ShowLabel();
         Apply();
     }
@@ -62,15 +58,8 @@ public sealed class SpeedToggle : Behaviour
 
     private void Apply()
     {
-        Held = Time.timeScale == 0f || (_shop is not null && _shop.gameObject.activeInHierarchy) || (_player is not null && _player.IsDied) || ResultShowing();
+        Held = _hold?.IsHeld ?? Time.timeScale == 0f;
         HostSpeed.stepsPerFrame = _settings.DoubleSpeed && !Held ? 2 : 1;
-    }
-
-    private bool ResultShowing()
-    {
-        foreach (var result in _results)
-            if (result.gameObject.activeInHierarchy) return true;
-        return false;
     }
 
     private void ShowLabel()

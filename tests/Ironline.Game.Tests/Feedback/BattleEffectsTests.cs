@@ -81,4 +81,44 @@ public sealed class BattleEffectsTests
         Assert.Equal(1, burst.Count);
         Assert.True(pops.Live >= LevelUpBurst.Stars, $"only {pops.Live} pops");
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Shake_and_vehicle_flash_follow_the_settings(bool shake, bool flashes)
+    {
+        using var battle = new FeedbackBattle(new FeelSettings { ScreenShake = shake, Flashes = flashes });
+        var player = battle.Find<Player>();
+        var view = battle.Find<ScreenShake>();
+        var flash = player.GetComponent<HitFlash>()!;
+        battle.Host.Step();
+
+        player.TakeDamage(1f);
+        battle.Host.Step();
+        Assert.Equal(shake, view.IsShaking);
+        Assert.Equal(flashes, flash.IsFlashing);
+    }
+
+    [Fact]
+    public void Large_blasts_shake_the_view_small_ones_do_not_and_result_screens_never_shake()
+    {
+        using var battle = new FeedbackBattle();
+        var view = battle.Find<ScreenShake>();
+        var blasts = battle.Find<BlastShaker>();
+        battle.Host.RunUntil(() => !view.IsShaking, 120);
+
+        blasts.Report(view.transform.position + new System.Numerics.Vector3(0f, -20f, 30f), BlastShaker.LargeRadius * 0.5f);
+        Assert.False(view.IsShaking);
+        blasts.Report(view.transform.position + new System.Numerics.Vector3(0f, -20f, 30f), BlastShaker.LargeRadius * 1.5f);
+        Assert.True(view.IsShaking);
+
+        battle.Find<LevelDisplay>(d => !d.IsFailedDisplay).gameObject.SetActive(true);
+        battle.Host.Step();
+        Assert.False(view.enabled);
+        blasts.Report(view.transform.position, 10f);
+        battle.Find<Player>().TakeDamage(1f);
+        battle.Host.Step();
+        Assert.False(view.IsShaking);
+    }
 }

@@ -24,7 +24,7 @@ public static class FeedbackContent
         var labels = UiKit.Stretch(canvas, "Labels").gameObject.AddComponent<FloatingLabels>();
         var experience = EngineObject.FindObjectOfType<Experience>(includeInactive: true);
         if (EngineObject.FindObjectOfType<SceneInstaller>(includeInactive: true) is not null)
-            new GameObject("HitFeedback").AddComponent<HitFeedback>().Setup(labels, pops, experience);
+            new GameObject("EnemyHitFeedback").AddComponent<EnemyHitFeedback>().Setup(labels, pops, experience);
         if (experience is not null) AddLevelUpBurst(experience, pops);
 
         // Gains show above the result screens, which pay them.
@@ -33,6 +33,16 @@ public static class FeedbackContent
         gains.Setup(capacity: 6, life: 1.2f, rise: 90f);
         AddWalletCounter(gains);
         AddMuzzleFlashes();
+        AddGate();
+    }
+
+    /// <summary>The settings' hold on the camera's shake and the vehicle's flash, and large blasts shaking the view.</summary>
+    private static void AddGate()
+    {
+        var shake = EngineObject.FindObjectOfType<ScreenShake>(includeInactive: true);
+        var flash = EngineObject.FindObjectOfType<Player>(includeInactive: true)?.GetComponent<HitFlash>();
+        new GameObject("FeelGate").AddComponent<FeelGate>().Setup(shake, flash);
+        if (shake is not null) shake.gameObject.AddComponent<BlastShaker>().Setup(shake);
     }
 
     private static void AddLevelUpBurst(Experience experience, ScreenPops pops)

@@ -8,7 +8,7 @@ namespace Ironline.Game;
 /// per frame however many bullets landed, a kill pops, and the experience it paid rises as "+N" where it fell.
 /// Reads the health records and the experience; changes neither.
 /// </summary>
-public sealed class HitFeedback : Behaviour
+public sealed class EnemyHitFeedback : Behaviour
 {
     public const float FlashTime = 0.09f;
     public static readonly Color DamageColor = new(1f, 0.93f, 0.55f);
@@ -30,7 +30,7 @@ public sealed class HitFeedback : Behaviour
     private Sprite? _ring, _burst;
     private int _shownExperience;
 
-    public HitFeedback()
+    public EnemyHitFeedback()
     {
         _onSpawn = OnSpawn;
         _onDied = OnDied;

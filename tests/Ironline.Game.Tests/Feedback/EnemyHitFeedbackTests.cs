@@ -3,7 +3,7 @@ using Ironline.Engine;
 namespace Ironline.Game.Tests;
 
 /// <summary>Damage numbers, hit flashes, kill pops and experience gains in a running battle.</summary>
-public sealed class HitFeedbackTests
+public sealed class EnemyHitFeedbackTests
 {
     [Fact]
     public void Many_hits_in_one_frame_make_one_number_per_enemy_with_their_sum()
@@ -25,7 +25,7 @@ public sealed class HitFeedbackTests
     public void A_hit_enemy_flashes_briefly_and_wears_its_own_colours_again()
     {
         using var battle = new FeedbackBattle();
-        var feedback = battle.Find<HitFeedback>();
+        var feedback = battle.Find<EnemyHitFeedback>();
         var enemy = battle.Registry.LiveEnemies[0];
         var renderer = enemy.GetComponentsInChildren<Renderer>()[0];
         var own = renderer.sharedMaterial;
@@ -35,7 +35,7 @@ public sealed class HitFeedbackTests
         Assert.False(feedback.ShowsOwnColours(enemy));
         Assert.NotSame(own, renderer.sharedMaterial);
 
-        battle.Host.RunFor(HitFeedback.FlashTime + 0.05f);
+        battle.Host.RunFor(EnemyHitFeedback.FlashTime + 0.05f);
         Assert.True(feedback.ShowsOwnColours(enemy));
         Assert.Same(own, renderer.sharedMaterial);
     }
@@ -75,7 +75,7 @@ public sealed class HitFeedbackTests
     public void Switches_turn_numbers_and_flashes_off_each_on_its_own(bool numbers, bool flashes)
     {
         using var battle = new FeedbackBattle(new FeelSettings { DamageNumbers = numbers, Flashes = flashes });
-        var feedback = battle.Find<HitFeedback>();
+        var feedback = battle.Find<EnemyHitFeedback>();
         battle.Labels.Clear();
         var enemy = battle.Registry.LiveEnemies[0];
         enemy.TakeDamage(1f);
