@@ -13,7 +13,7 @@ public sealed class FeelSettings : IFeelSettings
 
     public bool DoubleSpeed { get; set; }
 
-    /// <summary>The settings bound in <paramref name="container"/>, or all on when none are.</summary>
+    /// <summary>The feel settings bound in <paramref name="container"/>, else the player's settings of the running game.</summary>
     public static IFeelSettings From(DiContainer container) =>
-        container.HasBinding(typeof(IFeelSettings)) ? container.Resolve<IFeelSettings>() : new FeelSettings();
+        container.HasBinding(typeof(IFeelSettings)) ? container.Resolve<IFeelSettings>() : new SettingsFeel(GameRuntime.Current.Settings);
 }

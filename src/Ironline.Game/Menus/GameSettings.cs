@@ -8,6 +8,8 @@ public static class GameSettings
     public const string DragSensitivity = "DragSensitivity";
     public const string ScreenShake = "ScreenShake";
     public const string Flashes = "Flashes";
+    public const string DamageNumbers = "DamageNumbers";
+    public const string DoubleSpeed = "DoubleSpeed";
 
     /// <summary>"Mouse X" per pixel of drag at sensitivity 1, as the steering was tuned.</summary>
     public const float BaseAxisScale = 0.1f;
@@ -18,6 +20,8 @@ public static class GameSettings
         SettingDefinition.Slider(DragSensitivity, "DRAG SENSITIVITY", 1f, 0.5f, 2f, 0.1f),
         SettingDefinition.Toggle(ScreenShake, "SCREEN SHAKE", true),
         SettingDefinition.Toggle(Flashes, "FLASHES", true),
+        SettingDefinition.Toggle(DamageNumbers, "DAMAGE NUMBERS", true),
+        SettingDefinition.Toggle(DoubleSpeed, "BATTLE SPEED X2", false),
     }).ToArray();
 
     /// <summary>A switch of the settings, on when the settings do not have it.</summary>

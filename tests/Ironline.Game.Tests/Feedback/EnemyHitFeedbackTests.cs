@@ -86,6 +86,18 @@ public sealed class EnemyHitFeedbackTests
     }
 
     [Fact]
+    public void The_settings_store_switches_damage_numbers_off()
+    {
+        var settings = new SettingsStore(GameSettings.Definitions);
+        settings.SetBool(GameSettings.DamageNumbers, false);
+        using var battle = new FeedbackBattle(settings: settings);
+        battle.Labels.Clear();
+        battle.Registry.LiveEnemies[0].TakeDamage(1f);
+        battle.Host.Step();
+        Assert.Empty(battle.LiveLabels(battle.Labels));
+    }
+
+    [Fact]
     public void Labels_never_outnumber_the_set_and_clear_while_the_battle_is_held()
     {
         using var battle = new FeedbackBattle();

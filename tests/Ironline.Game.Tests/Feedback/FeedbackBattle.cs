@@ -5,7 +5,8 @@ namespace Ironline.Game.Tests;
 /// <summary>The whole game headless, past the first-run screens, in a battle with enemies on the field.</summary>
 internal sealed class FeedbackBattle : IDisposable
 {
-    public FeedbackBattle(FeelSettings? switches = null, int wave = 2)
+    /// <summary>With <paramref name="switches"/> the feel settings are those; without, the player's settings store decides.</summary>
+    public FeedbackBattle(FeelSettings? switches = null, int wave = 2, ISettings? settings = null)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(SaveData.IsShow, 1);
@@ -18,7 +19,8 @@ internal sealed class FeedbackBattle : IDisposable
             RegisterResources = game.RegisterResources,
             Preferences = prefs,
             Analytics = new RecordingAnalyticsService(),
-            ProjectInstaller = new ProjectInstaller(switches ?? new FeelSettings()),
+            ProjectInstaller = new ProjectInstaller(switches),
+            Settings = settings ?? game.Settings,
             Seed = 3,
         });
         Assert.True(Host.RunUntil(() => Host.Scene.buildIndex == 1, 600), "the level scene never opened");

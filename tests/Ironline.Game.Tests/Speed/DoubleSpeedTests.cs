@@ -7,7 +7,7 @@ public sealed class DoubleSpeedTests
 {
     private sealed record Outcome(int Steps, bool Won, float Health, int Experience, int Money, int Spawned);
 
-    private static HeadlessHost Game(FeelSettings settings, int seed = 5)
+    private static HeadlessHost Game(FeelSettings? settings, ISettings? store = null, int seed = 5)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(SaveData.IsShow, 1);
@@ -23,6 +23,7 @@ public sealed class DoubleSpeedTests
             Preferences = prefs,
             Analytics = new RecordingAnalyticsService(),
             ProjectInstaller = new ProjectInstaller(settings),
+            Settings = store ?? game.Settings,
             Seed = seed,
         });
     }
@@ -63,10 +64,11 @@ public sealed class DoubleSpeedTests
     }
 
     [Fact]
-    public void Nothing_speeds_up_while_the_battle_is_held_and_the_key_switches_back()
+    public void Nothing_speeds_up_while_the_battle_is_held_and_the_key_switches_back_in_the_settings()
     {
-        var settings = new FeelSettings { DoubleSpeed = true };
-        using var host = Game(settings);
+        var settings = new SettingsStore(GameSettings.Definitions);
+        settings.SetBool(GameSettings.DoubleSpeed, true);
+        using var host = Game(null, settings);
         Assert.True(host.RunUntil(() => host.Scene.buildIndex == 1, 600));
         host.Draw(3);
         var toggle = EngineObject.FindObjectOfType<SpeedToggle>()!;
@@ -86,7 +88,7 @@ public sealed class DoubleSpeedTests
 
         host.Input.HoldKey(SpeedToggle.Key);
         host.Draw();
-        Assert.False(settings.DoubleSpeed);
+        Assert.False(settings.GetBool(GameSettings.DoubleSpeed));
         Assert.Equal(SpeedToggle.NormalLabel, toggle.GetComponentsInChildren<Text>().First().text);
     }
 }
