@@ -109,16 +109,23 @@ public class BattleStartTests
         Assert.Equal(0f, Time.timeScale);
     }
 
-    /// <summary>A store whose player has taken the rocket, laser and triple-shot skills in this level.</summary>
+    /// <summary>A store whose player has taken the rocket, laser and triple-shot skills and both drones and mortars in this level.</summary>
     private static MemoryPreferenceStore WithGunsTaken()
     {
         var prefs = new MemoryPreferenceStore();
-        foreach (var skill in new[] { "RocketSkill", "LaserSkill", "TripleSkill" }) prefs.SetString(skill, skill);
+        foreach (var skill in new[] { "RocketSkill", "LaserSkill", "TripleSkill", "DroneSkill", "MortarSkill" }) prefs.SetString(skill, skill);
         prefs.SetFloat(SaveData.KeyFor(SaveData.KEY_CURRENT_VALUE, "TripleSkill"), 3f);
+        prefs.SetFloat(SaveData.KEY_DRONE_UPGRADE, 4f);
+        prefs.SetFloat(SaveData.KEY_MORTAR_UPGRADE, 4f);
         return prefs;
     }
 
-    private static int Shots() => EngineObject.FindObjectsOfType<Bullet>().Count;
+    private static bool SightShown() =>
+        EngineObject.FindObjectsOfType<LineRenderer>().Single(l => l.name == PresentationContent.LaserSightName).enabled;
+
+    /// <summary>What the vehicle has fired: its guns' bullets and its drones' and mortars' shots.</summary>
+    private static int Shots() => EngineObject.FindObjectsOfType<Bullet>().Count
+        + EngineObject.FindObjectsOfType<BulletMover>().Count(m => m.name.StartsWith("Drone", StringComparison.Ordinal) || m.name.StartsWith("Mortar", StringComparison.Ordinal));
 
     [Theory]
     [InlineData(false)] // the start screen of a (re)started first wave set
@@ -136,10 +143,12 @@ public class BattleStartTests
         Assert.Equal(4, guns.Count);
         Assert.All(guns, g => Assert.False(g.IsShoot, $"'{g.name}' is switched on before the battle"));
         Assert.Equal(0, Shots());
+        Assert.False(SightShown(), "the laser sight shows before the battle");
 
         ShopLeaver.Leave(host);
         Assert.True(host.RunUntil(() => EngineObject.FindObjectOfType<LaserBullet>() is not null && EngineObject.FindObjectOfType<RocketBullet>() is not null, 60 * 4),
             "the guns did not fire once the battle started");
+        Assert.True(SightShown());
     }
 
     [Fact]

@@ -109,7 +109,7 @@ public static class PresentationContent
     }
 
     /// <summary>
-    /// A short glowing sight glued to the laser weapon's muzzle; it shows while that weapon is switched on. Every beam
+    /// A short glowing sight glued to the laser weapon's muzzle; it shows while that weapon fires. Every beam
     /// the weapon fires is glued to the same muzzle for its short life, so it always starts at the emitter, however
     /// the vehicle moves meanwhile.
     /// </summary>
@@ -136,6 +136,7 @@ public static class PresentationContent
         line.endWidth = 0.02f;
         line.castShadows = false;
         go.AddComponent<PlayerLaserRender>().Setup(muzzle, material);
+        if (laser.GetComponent<Weapon>() is { } weapon) go.AddComponent<ShownWhileFiring>().Setup(weapon, line);
     }
 
     /// <summary>

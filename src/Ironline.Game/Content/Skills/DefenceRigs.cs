@@ -89,7 +89,7 @@ internal static class DefenceRigs
         var muzzle = Pivot(turret, "Muzzle", new Vector3(0f, 0f, 0.6f)).gameObject.AddComponent<ShootPoint>();
         var factory = turret.gameObject.AddComponent<BulletFactory>();
         factory.Setup(mover, hit, damage);
-        var gun = turret.gameObject.AddComponent<Weapons>();
+        var gun = turret.gameObject.AddComponent<HelperGun>();
         gun.Setup(muzzle, factory, recharge, speed, FeedbackContent.Sparks(muzzle.transform, new Color(1f, 0.85f, 0.5f)));
         var assaulter = turret.gameObject.AddComponent<Assaulter>();
         assaulter.Setup(gun, speedRotation: 8f, startAttackOnDistant: TurretRadius);
