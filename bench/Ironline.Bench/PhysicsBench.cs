@@ -36,7 +36,7 @@ public static class PhysicsBench
             transform.position = p;
         }
 
-        protected override void OnTriggerEnter(Collider other) => hits++;
+        protected internal override void OnTriggerEnter(Collider other) => hits++;
     }
 
     private sealed class Prober : Behaviour
@@ -55,7 +55,23 @@ public static class PhysicsBench
 
     public static void Run()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { StrictErrors = true });
+        QueryBench.Run();
+        // A throwaway battle first, so that the measured one runs fully compiled code from its first frame.
+        using (var warm = Battle(out _)) warm.Step(FrameMeter.WarmUpFrames);
+        using var host = Battle(out var parts);
+        host.Step(30);
+        var (ms, bytes) = FrameMeter.Median(3, 40, () => host.Step());
+        FrameMeter.Print("physics", "battle: 300 walkers, 400 shots, 60 parts", ms, bytes);
+
+        host.Step(600);
+        int sleeping = parts.Count(p => p.IsSleeping());
+        (ms, bytes) = FrameMeter.Median(5, 120, () => host.Step());
+        FrameMeter.Print("physics", $"same, {sleeping}/60 parts asleep", ms, bytes);
+    }
+
+    private static HeadlessHost Battle(out List<Rigidbody> parts)
+    {
+        var host = new HeadlessHost(new HeadlessOptions { StrictErrors = true });
         var world = Physics.World;
         world.groundHeight = 0f;
         for (int i = 0; i < 300; i++)
@@ -74,7 +90,7 @@ public static class PhysicsBench
             c.isTrigger = true;
             b.AddComponent<Shot>();
         }
-        var parts = new List<Rigidbody>();
+        parts = new List<Rigidbody>();
         for (int i = 0; i < 60; i++)
         {
             var p = new GameObject("part");
@@ -86,14 +102,6 @@ public static class PhysicsBench
             parts.Add(rb);
         }
         new GameObject("prober").AddComponent<Prober>();
-
-        host.Step(30);
-        var (ms, bytes) = FrameMeter.Measure(120, () => host.Step());
-        FrameMeter.Print("physics", "battle: 300 walkers, 400 shots, 60 parts", ms, bytes);
-
-        host.Step(600);
-        int sleeping = parts.Count(p => p.IsSleeping());
-        (ms, bytes) = FrameMeter.Measure(120, () => host.Step());
-        FrameMeter.Print("physics", $"same, {sleeping}/60 parts asleep", ms, bytes);
+        return host;
     }
 }

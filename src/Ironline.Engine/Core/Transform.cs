@@ -15,6 +15,9 @@ public class Transform : Component
     internal readonly List<Transform> children = new(0);
     internal int rootSlot = -1;
 
+    /// <summary>Live colliders of this object, told when the transform moves so that physics refreshes only those.</summary>
+    internal List<Collider>? colliders;
+
     private bool _dirty = true;
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
@@ -262,6 +265,8 @@ public class Transform : Component
     private void MarkDirty()
     {
         version++;
+        if (colliders is not null)
+            for (int i = 0; i < colliders.Count; i++) colliders[i].Moved();
         if (_dirty && children.Count == 0) return;
         _dirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();

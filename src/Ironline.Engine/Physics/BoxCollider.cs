@@ -11,6 +11,17 @@ public sealed class BoxCollider : Collider
     /// <summary>Full size along the local axes, before scaling.</summary>
     public Vector3 size = Vector3.One;
 
+    private Vector3 _shapedCenter;
+    private Vector3 _shapedSize;
+
+    internal override bool DimensionsChanged() => _shapedCenter != center || _shapedSize != size;
+
+    internal override void RememberDimensions()
+    {
+        _shapedCenter = center;
+        _shapedSize = size;
+    }
+
     internal override WorldShape ComputeShape()
     {
         var t = transform;

@@ -19,6 +19,21 @@ public sealed class CapsuleCollider : Collider
     /// <summary>The local axis the capsule lies along: 0 = x, 1 = y, 2 = z.</summary>
     public int direction = 1;
 
+    private Vector3 _shapedCenter;
+    private float _shapedRadius;
+    private float _shapedHeight;
+    private int _shapedDirection;
+
+    internal override bool DimensionsChanged() => _shapedCenter != center || _shapedRadius != radius || _shapedHeight != height || _shapedDirection != direction;
+
+    internal override void RememberDimensions()
+    {
+        _shapedCenter = center;
+        _shapedRadius = radius;
+        _shapedHeight = height;
+        _shapedDirection = direction;
+    }
+
     internal override WorldShape ComputeShape()
     {
         var t = transform;

@@ -30,9 +30,12 @@ public abstract class Collider : Behaviour
     internal int bodyEpoch = -1;
     internal int cellX0, cellY0, cellZ0, cellX1, cellY1, cellZ1;
     internal bool inGrid;
+    internal int firstEntry = -1;
     internal bool oversized;
     internal int stamp;
     internal List<Collider>? partners;
+    internal bool queuedMove;
+    internal bool shapeChanged;
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? attachedRigidbody
@@ -77,6 +80,20 @@ public abstract class Collider : Behaviour
         }
         return null;
     }
+
+    /// <summary>Puts the collider on its world's list of moved colliders, once until the world reads it.</summary>
+    internal void Moved()
+    {
+        if (queuedMove || world is null) return;
+        queuedMove = true;
+        world.moved.Add(this);
+    }
+
+    /// <summary>Whether the collider's own dimensions differ from those its shape was last computed from.</summary>
+    internal abstract bool DimensionsChanged();
+
+    /// <summary>Notes the dimensions the shape is being computed from, for <see cref="DimensionsChanged"/>.</summary>
+    internal abstract void RememberDimensions();
 
     /// <summary>True while the collider takes part: registered, and neither it nor its object is going away.</summary>
     internal bool Participates => world is not null && !IsGone && !gameObject.IsGone;

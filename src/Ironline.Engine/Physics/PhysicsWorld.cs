@@ -45,6 +45,7 @@ public sealed class PhysicsWorld : SceneSystem
     internal readonly List<Collider?> colliders = new();
     internal readonly List<Rigidbody?> bodies = new();
     internal readonly SpatialGrid grid = new(4f);
+    internal readonly List<Collider> moved = new();
     internal int liveColliders;
     internal int liveBodies;
     internal int bodyEpoch;
@@ -89,8 +90,15 @@ public sealed class PhysicsWorld : SceneSystem
             return;
         }
         Compact();
+        SyncMoved();
+        // Only what a collider's transform cannot tell: its own dimensions, or its body, changed.
         for (int i = 0; i < colliders.Count; i++)
-            if (colliders[i] is { } c) Refresh(c, force: true);
+        {
+            if (colliders[i] is not { } c) continue;
+            if (c.DimensionsChanged()) Refresh(c, force: true);
+            else RefreshBody(c);
+        }
+        RefreshJoined();
         _joined.Clear();
         _simulator.Step(dt);
         _triggers.Step();
@@ -107,7 +115,13 @@ public sealed class PhysicsWorld : SceneSystem
     public override void OnUnload()
     {
         foreach (var c in colliders)
-            if (c is not null) c.world = null;
+            if (c is not null)
+            {
+                c.world = null;
+                c.queuedMove = false;
+                c.transform.colliders?.Remove(c);
+            }
+        moved.Clear();
         foreach (var b in bodies)
             if (b is not null) b.world = null;
         colliders.Clear();
@@ -121,9 +135,20 @@ public sealed class PhysicsWorld : SceneSystem
     /// </summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < colliders.Count; i++)
-            if (colliders[i] is { } c) Refresh(c, force: false);
+        SyncMoved();
         RefreshJoined();
+    }
+
+    /// <summary>Reads afresh the colliders whose transforms moved since they were last read, and only those.</summary>
+    private void SyncMoved()
+    {
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var c = moved[i];
+            c.queuedMove = false;
+            if (c.world == this) Refresh(c, force: false);
+        }
+        moved.Clear();
     }
 
     private void RefreshJoined()
@@ -133,34 +158,30 @@ public sealed class PhysicsWorld : SceneSystem
     }
 
     /// <summary>
-    /// Brings the colliders up to date and puts those whose box touches [min, max] into the query list, in
-    /// join order. A query wider than the grid is worth does both in one pass over the world's list, which
-    /// is kept in join order, so it needs no sorting; a narrow one asks the grid and sorts what it found.
-    /// Only colliders the query accepts are kept, and a wide pass brings only those up to date (the next
-    /// step or narrow query refreshes the rest), so that skipping trigger volumes costs almost nothing.
+    /// Brings the moved colliders up to date and puts those whose box touches [min, max] into the query
+    /// list. A query wider than the grid is worth passes over the world's list, which is kept in join
+    /// order; a narrow one asks the grid, whose order is arbitrary: it returns false, and the caller sorts
+    /// what survives its exact test (far fewer than the candidates).
     /// </summary>
-    private void Gather(Vector3 min, Vector3 max, int layerMask, bool hitTriggers)
+    private bool Gather(Vector3 min, Vector3 max, int layerMask, bool hitTriggers)
     {
         _query.Clear();
+        SyncTransforms();
         if (!grid.ScansAll(min, max, liveColliders))
         {
-            SyncTransforms();
             grid.Query(min, max, _query, colliders, liveColliders);
             int kept = 0;
             for (int i = 0; i < _query.Count; i++)
                 if (Accepts(_query[i], layerMask, hitTriggers)) _query[kept++] = _query[i];
             _query.RemoveRange(kept, _query.Count - kept);
-            _query.Sort(ColliderOrder.ById);
-            return;
+            return false;
         }
-        // Newcomers first, read afresh, as SyncTransforms does; the pass below then leaves them as they are.
-        RefreshJoined();
         for (int i = 0; i < colliders.Count; i++)
         {
             if (colliders[i] is not { } c || (!hitTriggers && c.isTrigger) || !Accepts(c, layerMask, hitTriggers)) continue;
-            Refresh(c, force: false);
             if (SpatialGrid.Touches(c, min, max)) _query.Add(c);
         }
+        return true;
     }
 
     internal void Register(Collider c)
@@ -174,6 +195,9 @@ public sealed class PhysicsWorld : SceneSystem
         c.fresh = true;
         _joined.Add(c);
         c.bodyEpoch = -1;
+        c.queuedMove = false;
+        var own = c.transform.colliders ??= new List<Collider>(1);
+        if (!own.Contains(c)) own.Add(c);
         Refresh(c, force: true);
         c.stepShape = c.shape;
         c.stepTrigger = c.isTrigger;
@@ -185,6 +209,8 @@ public sealed class PhysicsWorld : SceneSystem
         if (c.world != this) return;
         _triggers.Drop(c);
         grid.Remove(c);
+        c.transform.colliders?.Remove(c);
+        c.queuedMove = false;
         c.body?.colliders.Remove(c);
         c.body = null;
         colliders[c.slot] = null;
@@ -226,7 +252,9 @@ public sealed class PhysicsWorld : SceneSystem
         {
             if (version != c.shapeVersion) c.bodyEpoch = -1;
             c.shapeVersion = version;
+            c.RememberDimensions();
             c.shape = c.ComputeShape();
+            c.shapeChanged = true;
             grid.Place(c);
         }
         RefreshBody(c);
@@ -302,7 +330,7 @@ public sealed class PhysicsWorld : SceneSystem
     private void CollectSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
         var probe = WorldShape.Sphere(center, MathF.Max(0f, radius));
-        Gather(probe.Min, probe.Max, layerMask, HitsTriggers(triggers));
+        bool ordered = Gather(probe.Min, probe.Max, layerMask, HitsTriggers(triggers));
         int kept = 0;
         for (int i = 0; i < _query.Count; i++)
         {
@@ -310,6 +338,7 @@ public sealed class PhysicsWorld : SceneSystem
             if (ShapeMath.Overlaps(probe, c.shape)) _query[kept++] = c;
         }
         _query.RemoveRange(kept, _query.Count - kept);
+        if (!ordered && kept > 1) _query.Sort(ColliderOrder.ById);
     }
 
     /// <summary>
@@ -331,7 +360,8 @@ public sealed class PhysicsWorld : SceneSystem
         foreach (var c in _query)
         {
             if (!ShapeCast.Cast(c.shape, origin, radius, dir, maxDistance, out float d, out var point, out var normal)) continue;
-            if (any && d >= hit.distance) continue;
+            // The nearest wins; of equally near ones, the first to have joined.
+            if (any && (d > hit.distance || (d == hit.distance && c.id > hit.collider.id))) continue;
             any = true;
             hit = new RaycastHit(point, normal, d, c);
         }

@@ -1,24 +1,49 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Ironline.Engine;
 
 /// <summary>
-/// Uniform grid hashed by cell: each collider sits in every cell its box touches, so a query visits only
-/// the cells around it. Colliders spanning very many cells (a big ground box) sit in one shared list that
-/// every query looks at; a query wider than the scene's colliders scans them all instead.
+/// Uniform grid folded onto a fixed table of buckets: each collider has an entry in the bucket of every
+/// cell its box touches, so a query visits only the cells around it. Entries live in one flat array and
+/// carry a copy of their collider's box, so a query sorts out what is near without touching the colliders
+/// themselves; cells far apart may share a bucket, and the box test sorts those out too. The table never
+/// changes size and freed entries are reused, so colliders moving between cells cost no allocation once
+/// the array has its room. Colliders spanning very many cells (a big ground box) sit in one shared list
+/// that every query looks at; a query wider than the scene's colliders scans them all.
 /// </summary>
 internal sealed class SpatialGrid
 {
     private const int OversizedCells = 64;
     private const int CellLimit = 1 << 20;
+    private const int BucketBits = 12;
+    private const int BucketMask = (1 << BucketBits) - 1;
 
-    private readonly Dictionary<long, List<Collider>> _cells = new();
-    private readonly Stack<List<Collider>> _spare = new();
+    private struct Entry
+    {
+        // Four lanes (the last one zero) so that a box test is two vector comparisons and one branch.
+        public Vector128<float> Min;
+        public Vector128<float> Max;
+        public Collider? Owner;
+        public int Next;
+        public int Previous;
+        public int Bucket;
+        public int NextOfOwner;
+    }
+
+    private readonly int[] _heads = new int[1 << BucketBits];
+    private Entry[] _entries = new Entry[256];
+    private int _used;
+    private int _free = -1;
     private readonly List<Collider> _oversized = new();
     private float _inverseCell;
     private int _stamp;
 
-    public SpatialGrid(float cellSize) => CellSize = cellSize;
+    public SpatialGrid(float cellSize)
+    {
+        CellSize = cellSize;
+        Array.Fill(_heads, -1);
+    }
 
     public float CellSize
     {
@@ -26,16 +51,25 @@ internal sealed class SpatialGrid
         set => _inverseCell = 1f / MathF.Max(0.01f, value);
     }
 
-    /// <summary>Puts the collider where its current shape is, moving it only when its cells changed.</summary>
+    /// <summary>Puts the collider where its current shape is: its entries take the new box, and move only when its cells changed.</summary>
     public void Place(Collider c)
     {
         Range(c.shape.Min, c.shape.Max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
-        if (c.inGrid && x0 == c.cellX0 && y0 == c.cellY0 && z0 == c.cellZ0 && x1 == c.cellX1 && y1 == c.cellY1 && z1 == c.cellZ1) return;
+        if (c.inGrid && x0 == c.cellX0 && y0 == c.cellY0 && z0 == c.cellZ0 && x1 == c.cellX1 && y1 == c.cellY1 && z1 == c.cellZ1)
+        {
+            for (int e = c.firstEntry; e >= 0; e = _entries[e].NextOfOwner)
+            {
+                _entries[e].Min = c.shape.Min.AsVector128Unsafe().WithElement(3, 0f);
+                _entries[e].Max = c.shape.Max.AsVector128Unsafe().WithElement(3, 0f);
+            }
+            return;
+        }
         if (c.inGrid) Remove(c);
         c.cellX0 = x0; c.cellY0 = y0; c.cellZ0 = z0;
         c.cellX1 = x1; c.cellY1 = y1; c.cellZ1 = z1;
         c.inGrid = true;
-        c.oversized = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > OversizedCells;
+        c.firstEntry = -1;
+        c.oversized = Cells(x0, y0, z0, x1, y1, z1) > OversizedCells;
         if (c.oversized)
         {
             _oversized.Add(c);
@@ -44,15 +78,35 @@ internal sealed class SpatialGrid
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
-                {
-                    long key = Key(x, y, z);
-                    if (!_cells.TryGetValue(key, out var list))
-                    {
-                        list = _spare.Count > 0 ? _spare.Pop() : new List<Collider>(4);
-                        _cells.Add(key, list);
-                    }
-                    list.Add(c);
-                }
+                    Link(c, Bucket(x, y, z));
+    }
+
+    private void Link(Collider c, int bucket)
+    {
+        int e = Take();
+        ref var entry = ref _entries[e];
+        entry.Min = c.shape.Min.AsVector128Unsafe().WithElement(3, 0f);
+        entry.Max = c.shape.Max.AsVector128Unsafe().WithElement(3, 0f);
+        entry.Owner = c;
+        entry.Bucket = bucket;
+        entry.Previous = -1;
+        entry.Next = _heads[bucket];
+        if (entry.Next >= 0) _entries[entry.Next].Previous = e;
+        _heads[bucket] = e;
+        entry.NextOfOwner = c.firstEntry;
+        c.firstEntry = e;
+    }
+
+    private int Take()
+    {
+        if (_free >= 0)
+        {
+            int e = _free;
+            _free = _entries[e].Next;
+            return e;
+        }
+        if (_used == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+        return _used++;
     }
 
     public void Remove(Collider c)
@@ -64,17 +118,19 @@ internal sealed class SpatialGrid
             _oversized.Remove(c);
             return;
         }
-        for (int x = c.cellX0; x <= c.cellX1; x++)
-            for (int y = c.cellY0; y <= c.cellY1; y++)
-                for (int z = c.cellZ0; z <= c.cellZ1; z++)
-                {
-                    long key = Key(x, y, z);
-                    if (!_cells.TryGetValue(key, out var list)) continue;
-                    list.Remove(c);
-                    if (list.Count > 0) continue;
-                    _cells.Remove(key);
-                    _spare.Push(list);
-                }
+        for (int e = c.firstEntry; e >= 0;)
+        {
+            ref var entry = ref _entries[e];
+            int nextOfOwner = entry.NextOfOwner;
+            if (entry.Previous >= 0) _entries[entry.Previous].Next = entry.Next;
+            else _heads[entry.Bucket] = entry.Next;
+            if (entry.Next >= 0) _entries[entry.Next].Previous = entry.Previous;
+            entry.Owner = null;
+            entry.Next = _free;
+            _free = e;
+            e = nextOfOwner;
+        }
+        c.firstEntry = -1;
     }
 
     /// <summary>
@@ -95,13 +151,22 @@ internal sealed class SpatialGrid
             ScanAll(min, max, results, all, stamp);
             return;
         }
+        var entries = _entries;
+        var low = min.AsVector128Unsafe().WithElement(3, 0f);
+        var high = max.AsVector128Unsafe().WithElement(3, 0f);
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
-                {
-                    if (!_cells.TryGetValue(Key(x, y, z), out var list)) continue;
-                    for (int i = 0; i < list.Count; i++) Consider(list[i], min, max, results, stamp);
-                }
+                    for (int e = _heads[Bucket(x, y, z)]; e >= 0;)
+                    {
+                        ref readonly var entry = ref entries[e];
+                        e = entry.Next;
+                        if (Vector128.GreaterThanAny(entry.Min, high) | Vector128.LessThanAny(entry.Max, low)) continue;
+                        var c = entry.Owner!;
+                        if (c.stamp == stamp) continue;
+                        c.stamp = stamp;
+                        results.Add(c);
+                    }
         for (int i = 0; i < _oversized.Count; i++) Consider(_oversized[i], min, max, results, stamp);
     }
 
@@ -152,8 +217,8 @@ internal sealed class SpatialGrid
         return (int)Math.Clamp(c, -CellLimit, CellLimit);
     }
 
-    private static long Key(int x, int y, int z)
-        => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+    private static int Bucket(int x, int y, int z)
+        => (int)(((uint)x * 73856093u ^ (uint)y * 19349663u ^ (uint)z * 83492791u) & BucketMask);
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 

@@ -10,6 +10,17 @@ public sealed class SphereCollider : Collider
 
     public float radius = 0.5f;
 
+    private Vector3 _shapedCenter;
+    private float _shapedRadius;
+
+    internal override bool DimensionsChanged() => _shapedCenter != center || _shapedRadius != radius;
+
+    internal override void RememberDimensions()
+    {
+        _shapedCenter = center;
+        _shapedRadius = radius;
+    }
+
     internal override WorldShape ComputeShape()
     {
         var t = transform;

@@ -15,7 +15,8 @@ internal sealed class TriggerTracker
     private readonly HashSet<long> _pairs = new();
     private readonly List<Collider> _candidates = new();
     private readonly List<Collider> _found = new();
-    private readonly List<Collider> _passed = new();
+    private readonly List<(Collider Other, bool Now)> _touched = new();
+    private static readonly Comparison<(Collider Other, bool Now)> ById = static (a, b) => a.Other.id.CompareTo(b.Other.id);
     private readonly List<(Collider Self, Collider Other)> _enters = new();
     private readonly List<Behaviour> _receivers = new();
 
@@ -34,12 +35,13 @@ internal sealed class TriggerTracker
             c.stepTrigger = c.isTrigger;
             c.stepBody = c.body;
             c.fresh = false;
+            c.shapeChanged = false;
         }
         Deliver();
     }
 
     private static bool NeedsTest(Collider c)
-        => c.fresh || c.isTrigger != c.stepTrigger || c.body != c.stepBody || !c.shape.Equals(c.stepShape);
+        => c.fresh || c.isTrigger != c.stepTrigger || c.body != c.stepBody || (c.shapeChanged && !c.shape.Equals(c.stepShape));
 
     private void Test(Collider x)
     {
@@ -56,22 +58,25 @@ internal sealed class TriggerTracker
         }
         _candidates.Clear();
         _world.grid.Query(min, max, _candidates, _world.colliders, _world.liveColliders);
-        _candidates.Sort(ColliderOrder.ById);
 
         _found.Clear();
-        _passed.Clear();
+        _touched.Clear();
         foreach (var y in _candidates)
         {
             if (y == x || !(x.isTrigger || y.isTrigger) || !y.Participates) continue;
             if (ReferenceEquals(y.gameObject, x.gameObject) || (x.body is not null && ReferenceEquals(x.body, y.body))) continue;
-            if (ShapeMath.Overlaps(x.shape, y.shape)) _found.Add(y);
-            else if (swept && SweptOverlap(x, delta, moved, y.shape)) _passed.Add(y);
+            if (ShapeMath.Overlaps(x.shape, y.shape))
+            {
+                _found.Add(y);
+                _touched.Add((y, true));
+            }
+            else if (swept && SweptOverlap(x, delta, moved, y.shape)) _touched.Add((y, false));
         }
+        // The grid's order is arbitrary; enters are told in the order the colliders joined.
+        if (_touched.Count > 1) _touched.Sort(ById);
 
-        foreach (var y in _candidates)
+        foreach (var (y, now) in _touched)
         {
-            bool now = _found.Contains(y);
-            if (!now && !_passed.Contains(y)) continue;
             long key = Key(x, y);
             if (now)
             {

@@ -176,4 +176,66 @@ public class QueryTests
         Assert.Empty(Physics.OverlapSphere(new Vector3(0, 0, 1), 0.4f));
         Assert.Equal("zone,b,c,a", Names(QueryTriggerInteraction.Collide));
     }
+
+    [Fact]
+    public void A_collider_carried_by_a_moving_parent_is_found_where_the_parent_took_it()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var carrier = new GameObject("carrier");
+        var rider = Sphere("rider", new Vector3(0, 0, 1));
+        rider.transform.SetParent(carrier.transform);
+        host.Step();
+
+        carrier.transform.position = new Vector3(20, 0, 0);
+        Assert.Single(Physics.OverlapSphere(new Vector3(20, 0, 1), 0.2f));
+        Assert.Empty(Physics.OverlapSphere(new Vector3(0, 0, 1), 0.2f));
+
+        carrier.transform.localScale = new Vector3(4f);  // the rider's centre now sits 4 ahead, its radius 2
+        Assert.Single(Physics.OverlapSphere(new Vector3(20, 0, 4 + 1.9f), 0.05f));
+    }
+
+    [Fact]
+    public void Colliders_far_apart_never_answer_for_each_other()
+    {
+        using var host = new HeadlessHost(_ => { });
+        // Enough cells that many of them share storage; each query must still see only its own collider.
+        var spots = new List<Vector3>();
+        for (int x = 0; x < 80; x++)
+            for (int z = 0; z < 80; z++) spots.Add(new Vector3(x * 9f - 360f, 0, z * 9f - 360f));
+        foreach (var p in spots) Sphere($"s{p.X},{p.Z}", p, 0.4f);
+        host.Step();
+
+        foreach (var p in spots)
+            Assert.Equal($"s{p.X},{p.Z}", Assert.Single(Physics.OverlapSphere(p, 1f)).gameObject.name);
+    }
+
+    [Fact]
+    public void Colliders_sharing_a_cell_stay_found_as_their_neighbours_leave_and_come_back()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var first = Sphere("first", new Vector3(0.1f, 0, 0), 0.2f);
+        var middle = Sphere("middle", new Vector3(0.5f, 0, 0), 0.2f);
+        Sphere("last", new Vector3(0.9f, 0, 0), 0.2f);
+        host.Step();
+
+        string Names() => string.Join(",", Physics.OverlapSphere(new Vector3(0.5f, 0, 0), 1f).Select(c => c.gameObject.name));
+        middle.SetActive(false);
+        Assert.Equal("first,last", Names());
+        first.transform.position = new Vector3(30, 0, 0);
+        Assert.Equal("last", Names());
+        first.transform.position = new Vector3(0.1f, 0, 0);
+        middle.SetActive(true);
+        Assert.Equal("first,last,middle", Names());
+    }
+
+    [Fact]
+    public void A_collider_grown_without_moving_is_seen_at_its_new_size_from_the_next_step()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var ball = Sphere("ball", Vector3.Zero, 0.5f);
+        host.Step();
+        ball.GetComponent<SphereCollider>()!.radius = 3f;
+        host.Step();
+        Assert.Single(Physics.OverlapSphere(new Vector3(2.8f, 0, 0), 0.1f));
+    }
 }
