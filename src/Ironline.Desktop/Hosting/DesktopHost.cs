@@ -67,6 +67,7 @@ public sealed class DesktopHost
         {
             _window.Stop();
             _renderer?.Dispose();
+            _input.Dispose();
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
             _data.Dispose();
@@ -149,7 +150,6 @@ public sealed class DesktopHost
         double last = _clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose() && !_interrupted && !runtime.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) _readout.Visible = !_readout.Visible;
             bool minimised = Raylib.IsWindowMinimized();
             FocusPause.Check(runtime, _options.Unattended, minimised, Raylib.IsWindowFocused());
             if (minimised && !_options.Unattended)
@@ -164,6 +164,7 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             _drawMs = 0;
             FrameStepper.Run(runtime, step, _render);
+            if (_input.PressedInLastPoll(KeyCode.F3)) _readout.Visible = !_readout.Visible;
             double total = _clock.Elapsed.TotalMilliseconds - frameStart;
             frames++;
             bool lastFrame = limit is { } n && frames >= n;

@@ -8,13 +8,16 @@ namespace Ironline.Desktop;
 /// The window's mouse, touches and keys as the engine's input, in engine pixels (origin bottom left)
 /// through the same <see cref="ScreenTransform"/> the frame is drawn with. Button 0 is the left mouse
 /// button or any finger down; a finger on a touch screen usually reaches us as the mouse as well.
+/// Every press and release since the last frame reaches the game in order, also when both fell between
+/// two frames: keys through the window library's queue of pressed keys, mouse buttons through the X
+/// display's raw button events where there are such (else as polled).
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private static readonly (KeyCode Engine, KeyboardKey Raylib)[] s_keys =
     {
         (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Space, KeyboardKey.Space), (KeyCode.Return, KeyboardKey.Enter),
-        (KeyCode.F1, KeyboardKey.F1), (KeyCode.F2, KeyboardKey.F2), (KeyCode.F4, KeyboardKey.F4),
+        (KeyCode.F1, KeyboardKey.F1), (KeyCode.F2, KeyboardKey.F2), (KeyCode.F3, KeyboardKey.F3), (KeyCode.F4, KeyboardKey.F4),
         (KeyCode.Alpha0, KeyboardKey.Zero), (KeyCode.Alpha1, KeyboardKey.One), (KeyCode.Alpha2, KeyboardKey.Two),
         (KeyCode.Alpha3, KeyboardKey.Three), (KeyCode.Alpha4, KeyboardKey.Four), (KeyCode.Alpha5, KeyboardKey.Five),
         (KeyCode.Alpha6, KeyboardKey.Six), (KeyCode.Alpha7, KeyboardKey.Seven), (KeyCode.Alpha8, KeyboardKey.Eight),
@@ -39,10 +42,24 @@ public sealed class RaylibInputSource : IInputSource
         (Ironline.Engine.GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
     };
 
+    /// <summary>Engine buttons 0, 1, 2 as raylib's buttons and X's button numbers.</summary>
+    private static readonly (MouseButton Raylib, int X)[] s_buttons = { (MouseButton.Left, 1), (MouseButton.Right, 3), (MouseButton.Middle, 2) };
+
     private readonly TouchTracker _touches = new();
+    private readonly RawButtonFilter _filter = new(s_buttons.Length);
+    private readonly int[] _keyPresses = new int[s_keys.Length];
+    private readonly List<KeyCode> _pressedKeys = new();
+    private readonly Action<int, bool> _onRaw;
+    private X11RawButtons? _raw;
+    private bool _rawTried;
+
+    public RaylibInputSource() => _onRaw = OnRaw;
 
     /// <summary>The current window-to-engine mapping; the host updates it after every resize.</summary>
     public ScreenTransform Transform { get; set; }
+
+    /// <summary>True when mouse clicks come from the display's raw events (every quick click seen).</summary>
+    public bool QueuesClicks => _raw is not null;
 
     public void Poll(InputState state)
     {
@@ -52,11 +69,68 @@ public sealed class RaylibInputSource : IInputSource
         _touches.Begin();
         for (int i = 0; i < fingers; i++) _touches.Add(Raylib.GetTouchPointId(i), transform.PointerToEngine(Raylib.GetTouchPosition(i)));
         _touches.End(state.touches);
-        state.SetButton(0, Raylib.IsMouseButtonDown(MouseButton.Left) || fingers > 0);
-        state.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        state.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        foreach (var (engine, raylib) in s_keys) state.SetKey(engine, Raylib.IsKeyDown(raylib));
+        PollButtons(state, fingers > 0);
+        PollKeys(state);
         PollGamepad(state);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="key"/> was pressed in the last poll: for the host's own keys, read after a drawn
+    /// frame whose later steps at double speed no longer show the press.
+    /// </summary>
+    public bool PressedInLastPoll(KeyCode key) => _pressedKeys.Contains(key);
+
+    public void Dispose() => _raw?.Dispose();
+
+    private void PollButtons(InputState state, bool fingerDown)
+    {
+        if (!_rawTried)
+        {
+            _rawTried = true;
+            _raw = X11RawButtons.TryOpen();
+        }
+        if (_raw is null)
+        {
+            for (int b = 0; b < s_buttons.Length; b++) state.SetButton(b, Polled(b, fingerDown));
+            return;
+        }
+        _filter.Begin(state, Raylib.IsCursorOnScreen());
+        _raw.Drain(_onRaw);
+        for (int b = 0; b < s_buttons.Length; b++) _filter.Settle(b, Polled(b, fingerDown));
+    }
+
+    private void OnRaw(int xButton, bool down)
+    {
+        for (int b = 0; b < s_buttons.Length; b++)
+            if (s_buttons[b].X == xButton) _filter.Change(b, down);
+    }
+
+    private static bool Polled(int button, bool fingerDown) =>
+        Raylib.IsMouseButtonDown(s_buttons[button].Raylib) || (button == 0 && fingerDown);
+
+    /// <summary>Keys: the presses raylib queued since the last frame, replayed against the held state before and now.</summary>
+    private void PollKeys(InputState state)
+    {
+        Array.Clear(_keyPresses);
+        _pressedKeys.Clear();
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            for (int i = 0; i < s_keys.Length; i++)
+                if ((int)s_keys[i].Raylib == key) _keyPresses[i]++;
+        Span<bool> changes = stackalloc bool[PressReplay.MaxChanges];
+        for (int i = 0; i < s_keys.Length; i++)
+        {
+            var (engine, raylib) = s_keys[i];
+            int n = PressReplay.Changes(state.GetKey(engine), _keyPresses[i], Raylib.IsKeyDown(raylib), changes);
+            for (int j = 0; j < n; j++)
+            {
+                if (changes[j])
+                {
+                    state.PressKey(engine);
+                    _pressedKeys.Add(engine);
+                }
+                else state.ReleaseKey(engine);
+            }
+        }
     }
 
     /// <summary>The first gamepad: its buttons and left stick (raylib's y points down; ours up).</summary>

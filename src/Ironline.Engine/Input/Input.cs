@@ -24,6 +24,8 @@ public static class Input
 
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
 
+    public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
+
     public static bool gamepadConnected => State.gamepadConnected;
 
     /// <summary>The gamepad's left stick, x right and y up, each -1..1, without a dead zone.</summary>

@@ -4,14 +4,21 @@ namespace Ironline.Engine;
 
 /// <summary>
 /// What the pointer, the touches and the keys did this frame. Screen positions are pixels with the origin
-/// at the bottom left, the convention the cameras and the interface use.
+/// at the bottom left, the convention the cameras and the interface use. An input source reports either
+/// the state it sees (<see cref="SetButton"/>, <see cref="SetKey"/>) or every press and release it
+/// queued since the last frame (<see cref="PressButton"/>, <see cref="ReleaseButton"/>, and the same for
+/// keys), so a click whose press and release both fall between two frames still counts as pressed and
+/// released in the next one.
 /// </summary>
 public sealed class InputState
 {
     private readonly bool[] _held = new bool[3];
-    private readonly bool[] _wasHeld = new bool[3];
+    private readonly bool[] _pressed = new bool[3];
+    private readonly bool[] _released = new bool[3];
+    private readonly List<ButtonChange> _buttonChanges = new();
     private readonly HashSet<KeyCode> _keysHeld = new();
-    private readonly HashSet<KeyCode> _keysWereHeld = new();
+    private readonly HashSet<KeyCode> _keysPressed = new();
+    private readonly HashSet<KeyCode> _keysReleased = new();
     private static readonly int s_padButtons = Enum.GetValues<GamepadButton>().Length;
     private readonly bool[] _pad = new bool[s_padButtons];
     private readonly bool[] _padWas = new bool[s_padButtons];
@@ -26,6 +33,9 @@ public sealed class InputState
 
     public List<Touch> touches { get; } = new();
 
+    /// <summary>Every press and release of the mouse buttons this frame, in the order they happened.</summary>
+    public IReadOnlyList<ButtonChange> buttonChanges => _buttonChanges;
+
     /// <summary>Scale from pixels of pointer motion to the "Mouse X" axis.</summary>
     public float axisScale { get; set; } = 0.1f;
 
@@ -35,13 +45,48 @@ public sealed class InputState
         mousePosition = position;
     }
 
-    /// <summary>Called by the input source: sets whether a mouse button (0 = left) is held.</summary>
-    public void SetButton(int button, bool held) => _held[button] = held;
+    /// <summary>Called by the input source: whether a mouse button (0 = left) is held now; a change counts as a press or release.</summary>
+    public void SetButton(int button, bool held)
+    {
+        if (held == _held[button]) return;
+        if (held) PressButton(button);
+        else ReleaseButton(button);
+    }
 
+    /// <summary>Called by the input source for each queued press of a mouse button, in order with the releases.</summary>
+    public void PressButton(int button)
+    {
+        _held[button] = true;
+        _pressed[button] = true;
+        _buttonChanges.Add(new ButtonChange(button, true));
+    }
+
+    /// <summary>Called by the input source for each queued release of a mouse button.</summary>
+    public void ReleaseButton(int button)
+    {
+        _held[button] = false;
+        _released[button] = true;
+        _buttonChanges.Add(new ButtonChange(button, false));
+    }
+
+    /// <summary>Called by the input source: whether a key is held now; a change counts as a press or release.</summary>
     public void SetKey(KeyCode key, bool held)
     {
-        if (held) _keysHeld.Add(key);
-        else _keysHeld.Remove(key);
+        if (held == _keysHeld.Contains(key)) return;
+        if (held) PressKey(key);
+        else ReleaseKey(key);
+    }
+
+    public void PressKey(KeyCode key)
+    {
+        _keysHeld.Add(key);
+        _keysPressed.Add(key);
+    }
+
+    public void ReleaseKey(KeyCode key)
+    {
+        _keysHeld.Remove(key);
+        _keysReleased.Add(key);
     }
 
     /// <summary>True while a gamepad is plugged in.</summary>
@@ -65,10 +110,12 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        Array.Copy(_held, _wasHeld, _held.Length);
         Array.Copy(_pad, _padWas, _pad.Length);
-        _keysWereHeld.Clear();
-        foreach (var k in _keysHeld) _keysWereHeld.Add(k);
+        Array.Clear(_pressed);
+        Array.Clear(_released);
+        _buttonChanges.Clear();
+        _keysPressed.Clear();
+        _keysReleased.Clear();
         _previousPosition = mousePosition;
     }
 
@@ -95,13 +142,18 @@ public sealed class InputState
 
     public bool GetMouseButton(int button) => _held[button];
 
-    public bool GetMouseButtonDown(int button) => _held[button] && !_wasHeld[button];
+    /// <summary>True when the button was pressed since the last frame (even if it was released again since).</summary>
+    public bool GetMouseButtonDown(int button) => _pressed[button];
 
-    public bool GetMouseButtonUp(int button) => !_held[button] && _wasHeld[button];
+    /// <summary>True when the button was released since the last frame (even if it was pressed again since).</summary>
+    public bool GetMouseButtonUp(int button) => _released[button];
 
     public bool GetKey(KeyCode key) => _keysHeld.Contains(key);
 
-    public bool GetKeyDown(KeyCode key) => _keysHeld.Contains(key) && !_keysWereHeld.Contains(key);
+    /// <summary>True when the key was pressed since the last frame (even if it was released again since).</summary>
+    public bool GetKeyDown(KeyCode key) => _keysPressed.Contains(key);
+
+    public bool GetKeyUp(KeyCode key) => _keysReleased.Contains(key);
 
     /// <summary>"Mouse X" / "Mouse Y": pointer motion since the last frame times <see cref="axisScale"/>.</summary>
     public float GetAxis(string axisName) => axisName switch

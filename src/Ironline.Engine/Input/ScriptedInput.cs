@@ -4,7 +4,8 @@ namespace Ironline.Engine;
 
 /// <summary>
 /// Input played by a script (tests, autoplay): the pointer's position and buttons and the keys stay as
-/// last set until changed; each frame the input state sees them.
+/// last set until changed; each frame the input state sees them. <see cref="Click"/> and <see cref="TapKey"/>
+/// queue a press and its release that both reach the next frame, as a quick click does in a window.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -13,6 +14,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<KeyCode> _keys = new();
     private readonly HashSet<GamepadButton> _pad = new();
     private static readonly GamepadButton[] s_padButtons = Enum.GetValues<GamepadButton>();
+    private readonly List<ButtonChange> _queuedButtons = new();
+    private readonly List<KeyCode> _queuedTaps = new();
     private Vector2 _position;
     private Vector2 _stick;
     private bool _padConnected;
@@ -32,6 +35,19 @@ public sealed class ScriptedInput : IInputSource
         _position = position;
         _buttons[button] = true;
     }
+
+    /// <summary>A press and release of <paramref name="button"/> at the pointer, both between this frame and the next.</summary>
+    public void Click(int button = 0)
+    {
+        Queue(button, down: true);
+        Queue(button, down: false);
+    }
+
+    /// <summary>Queues one press or release for the next frame, after those queued before it.</summary>
+    public void Queue(int button, bool down) => _queuedButtons.Add(new ButtonChange(button, down));
+
+    /// <summary>A press and release of <paramref name="key"/>, both between this frame and the next.</summary>
+    public void TapKey(KeyCode key) => _queuedTaps.Add(key);
 
     public void HoldKey(KeyCode key) => _keys.Add(key);
 
@@ -66,6 +82,18 @@ public sealed class ScriptedInput : IInputSource
         state.SetGamepad(_padConnected, _stick);
         foreach (var b in s_padButtons) state.SetGamepadButton(b, _pad.Contains(b));
         state.SetPointer(_position);
+        foreach (var change in _queuedButtons)
+        {
+            if (change.down) state.PressButton(change.button);
+            else state.ReleaseButton(change.button);
+        }
+        _queuedButtons.Clear();
+        foreach (var key in _queuedTaps)
+        {
+            state.PressKey(key);
+            state.ReleaseKey(key);
+        }
+        _queuedTaps.Clear();
         for (int i = 0; i < _buttons.Length; i++) state.SetButton(i, _buttons[i]);
         foreach (var k in s_allKeys) state.SetKey(k, _keys.Contains(k));
     }

@@ -30,8 +30,14 @@ public sealed class EventSystem : SceneSystem
     {
         Scene.TryGetSystem<UiLayoutSystem>()?.LayoutAll();
         var pos = Input.mousePosition;
-        if (Input.GetMouseButtonDown(0)) Press(pos);
-        if (Input.GetMouseButtonUp(0)) Release(pos);
+        // In the order they happened: a quick click between two frames is a press then a release.
+        var changes = GameRuntime.Current.Input.buttonChanges;
+        for (int i = 0; i < changes.Count; i++)
+        {
+            if (changes[i].button != 0) continue;
+            if (changes[i].down) Press(pos);
+            else Release(pos);
+        }
     }
 
     /// <summary>True when the pointer is over a raycast target of an enabled canvas.</summary>

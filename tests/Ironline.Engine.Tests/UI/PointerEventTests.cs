@@ -122,6 +122,37 @@ public class PointerEventTests
         Assert.Equal(new[] { $"down@{pressFrame}", $"update@{pressFrame}", $"up@{pressFrame + 1}" }, probe.log);
     }
 
+    [Fact]
+    public void A_click_whose_press_and_release_fall_between_two_frames_reaches_the_next_frame_in_order()
+    {
+        using var ui = new UiFixture();
+        var button = ui.AddButton("ok", Vector2.Zero, new Vector2(300f, 300f));
+        var probe = ui.AddImage("pad", new Vector2(0f, 400f), new Vector2(200f, 200f)).gameObject.AddComponent<PressProbe>();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        ui.Host.Step();
+
+        ui.Input.MoveTo(UiFixture.CentreOf(button));
+        ui.Input.Click();
+        ui.Host.Step();
+        Assert.Equal(1, clicks);
+        Assert.Equal((false, true, true), (Input.GetMouseButton(0), Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0)));
+
+        ui.Host.Step();
+        Assert.Equal((false, false), (Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0)));
+        Assert.Equal(1, clicks);
+
+        // Held, then let go and pressed again before the next frame: up first, then down, and it stays held.
+        probe.log.Clear();
+        ui.Input.PressAt(UiFixture.CentreOf(probe));
+        ui.Host.Step();
+        ui.Input.Queue(0, down: false);
+        ui.Input.Queue(0, down: true);
+        ui.Host.Step();
+        int frame = ui.Host.Frames;
+        Assert.Equal(new[] { $"down@{frame - 1}", $"update@{frame - 1}", $"up@{frame}", $"down@{frame}", $"update@{frame}" }, probe.log);
+    }
+
     [Theory]
     [InlineData("a", "a", 1, 0)]
     [InlineData("a", "b", 0, 0)]
