@@ -107,4 +107,53 @@ public class BattleScreenLayoutTests
         Assert.False(all.First(r => r.name == ScreenContent.WaveBarName).gameObject.activeInHierarchy, "the wave bar stays over the result screen");
         Assert.False(all.First(r => r.name == "WaveNumber").gameObject.activeInHierarchy, "the wave label stays over the result screen");
     }
+
+    private static Vector2 CentreOf(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        return new Vector2(centre.X, centre.Y);
+    }
+
+    [Fact]
+    public void A_card_the_wallet_cannot_pay_is_dimmed_with_its_price_in_warning_and_shakes_when_pressed()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(SaveData.SHOP_ACTIVATOR, "True");
+        prefs.SetInt(SaveData.IsShowStydy, 1);
+        prefs.SetFloat(SaveData.MONEY, 120f); // pays the damage card (100), not the experience card (150)
+        using var host = OpenLevel(540, 960, prefs);
+        host.RunFor(1f); // the panel slides in
+        var cards = EngineObject.FindObjectsOfType<ShopCardLook>();
+        var damage = cards.Single(c => c.name == "DamageUpgrade");
+        var experience = cards.Single(c => c.name == "ExperienceUpgrade");
+        Text PriceOf(ShopCardLook card) => card.GetComponentsInChildren<Text>().Single(t => t.name == "PriceValue");
+        Image IconOf(ShopCardLook card) => card.GetComponentsInChildren<Image>().Single(i => i.name == "Icon");
+
+        Assert.True(damage.LooksAffordable);
+        Assert.False(experience.LooksAffordable);
+        Assert.Equal(UiKit.Gold, PriceOf(damage).color);
+        Assert.Equal(ShopCardLook.Warning, PriceOf(experience).color);
+        Assert.True(IconOf(experience).color.grayscale < IconOf(damage).color.grayscale * 0.6f, "the unaffordable icon is not dimmed");
+
+        var rest = ((RectTransform)experience.transform).anchoredPosition;
+        host.Input.MoveTo(CentreOf((RectTransform)experience.transform));
+        host.Input.Click();
+        host.Step(2);
+        Assert.NotEqual(rest, ((RectTransform)experience.transform).anchoredPosition);
+        Assert.Equal(120, EngineObject.FindObjectOfType<MoneyDisplay>()!.Value);
+        host.RunFor(0.5f);
+        Assert.Equal(rest, ((RectTransform)experience.transform).anchoredPosition);
+
+        // Buying the damage card leaves 20: now it cannot be bought again and looks it.
+        var damageRest = ((RectTransform)damage.transform).anchoredPosition;
+        host.Input.MoveTo(CentreOf((RectTransform)damage.transform));
+        host.Input.Click();
+        host.Step(2);
+        Assert.Equal(damageRest, ((RectTransform)damage.transform).anchoredPosition);
+        Assert.Equal(20, EngineObject.FindObjectOfType<MoneyDisplay>()!.Value);
+        Assert.False(damage.LooksAffordable);
+        Assert.Equal(ShopCardLook.Warning, PriceOf(damage).color);
+    }
 }

@@ -81,17 +81,18 @@ public static class ShopContent
         button.disabledColor = new Color(0.55f, 0.55f, 0.55f, 0.75f);
 
         var icon = UiKit.Element(rt, "Icon", s_top, new Vector2(0f, -30f), new Vector2(150f, 150f));
-        UiKit.Picture(icon, upgrade.Icon, upgrade.Color);
+        var iconImage = UiKit.Picture(icon, upgrade.Icon, upgrade.Color);
         var percent = UiKit.Label(UiKit.Element(rt, "PercentValue", s_top, new Vector2(0f, -195f), new Vector2(300f, 110f)),
             "", 36, Color.white);
         var price = UiKit.Element(rt, "Price", s_bottom, new Vector2(0f, 25f), new Vector2(270f, 100f));
         UiKit.Picture(price, SpriteShape.RoundedRectangle, new Color(0f, 0f, 0f, 0.45f));
-        UiKit.Picture(UiKit.Element(price, "Coin", new Vector2(0f, 0.5f), new Vector2(15f, 0f), new Vector2(70f, 70f)), SpriteShape.Coin, UiKit.Gold);
+        var coin = UiKit.Picture(UiKit.Element(price, "Coin", new Vector2(0f, 0.5f), new Vector2(15f, 0f), new Vector2(70f, 70f)), SpriteShape.Coin, UiKit.Gold);
         var priceLabel = UiKit.Label(UiKit.Element(price, "PriceValue", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(170f, 90f)),
             "", 60, UiKit.Gold, TextAnchor.MiddleRight);
 
         var shopButton = rt.gameObject.AddComponent<T>();
         shopButton.Setup(upgrade.Price, upgrade.StepPrice, upgrade.Percent, upgrade.StepPercent, priceLabel, percent, wallet, button);
+        rt.gameObject.AddComponent<ShopCardLook>().Setup(button, new Graphic[] { iconImage, percent, coin }, priceLabel, rt.gameObject.AddComponent<UiShake>());
         return shopButton;
     }
 
