@@ -35,13 +35,20 @@ public static class IronlineGame
         foreach (var layout in LevelLayouts.All) registry.Load<IReadOnlyList<SpawnLevelSetting>>(WavesPath(layout));
     }
 
+    /// <summary>
+    /// The store the game plays on: <paramref name="store"/> with every stored number checked against its sensible
+    /// range when read; an impossible one is dropped with a warning in the game's log.
+    /// </summary>
+    public static IPreferenceStore Guard(IPreferenceStore store) =>
+        store as CheckedPreferenceStore ?? new CheckedPreferenceStore(store, StoredRanges.All, message => Debug.LogWarning(message));
+
     /// <summary>Settings of a headless host running the whole game (tests, autoplay, benchmarks).</summary>
     public static HeadlessOptions Headless(IPreferenceStore? prefs = null, IAnalyticsService? analytics = null, int seed = 1) => new()
     {
         Scenes = Scenes,
         ProjectInstaller = ProjectInstaller,
         RegisterResources = RegisterResources,
-        Preferences = prefs,
+        Preferences = Guard(prefs ?? new MemoryPreferenceStore()),
         Analytics = analytics,
         Seed = seed,
         BuildOverlay = BuildOverlay,

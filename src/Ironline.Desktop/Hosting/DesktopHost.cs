@@ -102,7 +102,7 @@ public sealed class DesktopHost
     private int Play()
     {
         _renderer = new SceneRenderer(Warn);
-        var preferences = _data!.Preferences;
+        var preferences = _content.GuardPreferences is { } guard ? guard(_data!.Preferences) : _data!.Preferences;
         var analytics = _data.Analytics;
         UpdateScreen();
         _runtime = new GameRuntime(new RuntimeOptions

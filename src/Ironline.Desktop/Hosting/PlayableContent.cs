@@ -4,11 +4,13 @@ namespace Ironline.Desktop;
 
 /// <summary>
 /// What the window plays: a build list with the templates, data and bindings it needs, the settings it
-/// offers (the host's alone when not given) and the overlay with its pause menu.
+/// offers (the host's alone when not given), the overlay with its pause menu, and the checks its saved
+/// progress goes through when read.
 /// </summary>
 public sealed record PlayableContent(
     IReadOnlyList<SceneDefinition> Scenes,
     IProjectInstaller? ProjectInstaller = null,
     Action<ResourceRegistry>? RegisterResources = null,
     IReadOnlyList<SettingDefinition>? Settings = null,
-    Action<Scene>? BuildOverlay = null);
+    Action<Scene>? BuildOverlay = null,
+    Func<IPreferenceStore, IPreferenceStore>? GuardPreferences = null);

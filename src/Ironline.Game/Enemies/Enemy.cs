@@ -33,6 +33,16 @@ public abstract class Enemy : Behaviour, IDamageable, IPoolable<Enemy>
 
     public int MaxHealth => _maxHealth;
 
+    /// <summary>Hit points can never pass this, however high the level: past it the level formula would overflow.</summary>
+    public const int MaxHitPoints = 1_000_000_000;
+
+    /// <summary>Start health at a level: the template's health plus the level bonus, clamped to <see cref="MaxHitPoints"/>.</summary>
+    public static int HitPoints(int maxHealth, float healthBoostRationByLevel, int level)
+    {
+        float bonus = healthBoostRationByLevel * (level - 1) * maxHealth;
+        return bonus >= MaxHitPoints - maxHealth ? MaxHitPoints : maxHealth + (int)bonus;
+    }
+
     public int DistanceBeforeTarget => _distanceBeforeTarget;
 
     public NavMeshAgent? Agent => _agent;
@@ -64,8 +74,7 @@ public abstract class Enemy : Behaviour, IDamageable, IPoolable<Enemy>
     {
         gameObject.scene.GetSystem<EnemyRoster>().Add(this);
         int level = Math.Max(1, PlayerPrefs.GetInt(LevelLoaderSave.CurrentLevel, 1));
-        int bonus = (int)(_healthBoostRationByLevel * (level - 1) * _maxHealth);
-        int hp = _maxHealth + bonus;
+        int hp = HitPoints(_maxHealth, _healthBoostRationByLevel, level);
         Health = new Health<Enemy>(hp, hp, this);
         _spawnPoint = transform.position;
         _onDie ??= OnDie;
