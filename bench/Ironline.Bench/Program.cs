@@ -1,6 +1,10 @@
 using Ironline.Bench;
 
 // Headless stress scenarios; each prints its own figures. Run: dotnet run -c Release --project bench/Ironline.Bench [scenario…]
+// The balance report takes options of its own: balance [--seeds N] [--out FOLDER].
+
+if (args.Length > 0 && args[0] == BalanceRun.Command) return BalanceRun.Run(args[1..]);
+
 var scenarios = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["objects"] = ObjectsBench.Run,

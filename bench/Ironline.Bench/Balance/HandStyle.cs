@@ -1,0 +1,9 @@
+namespace Ironline.Bench;
+
+/// <summary>How a pilot's finger steers: how late it reacts, how far off its aim wanders and how fast it drags.</summary>
+/// <param name="ReactionSeconds">Age of what the pilot acts on: it steers at the field as it was this long ago.</param>
+/// <param name="AimSpread">Largest lateral aim error, in world units; a new error is drawn every <paramref name="AimHoldSeconds"/>.</param>
+/// <param name="AimHoldSeconds">How long one aim error is kept before the hand drifts to another.</param>
+/// <param name="Leads">Whether the pilot aims where a walking target will be when the bullets arrive.</param>
+/// <param name="MaxPixelsPerFrame">The widest drag in one frame.</param>
+public sealed record HandStyle(float ReactionSeconds, float AimSpread, float AimHoldSeconds, bool Leads, float MaxPixelsPerFrame);

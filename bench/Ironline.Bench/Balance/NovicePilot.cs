@@ -1,0 +1,23 @@
+using Ironline.Game;
+
+namespace Ironline.Bench;
+
+/// <summary>
+/// A first-time player on the first level scene: reacts 0.4 s late, aims straight at where a target stands
+/// (no lead) with an error of up to two units that wanders every 0.7 s, drags more slowly, taps the first
+/// skill card shown and buys the first card shown as buyable until none is.
+/// </summary>
+public sealed class NovicePilot : BalancePilot
+{
+    public const string PilotName = "novice";
+
+    public override string Name => PilotName;
+
+    public override HandStyle Style { get; } = new(ReactionSeconds: 0.4f, AimSpread: 2f, AimHoldSeconds: 0.7f, Leads: false, MaxPixelsPerFrame: 25f);
+
+    public override int WavesToWin(int levelScenes) => LevelLoader.LastWaveIndex + 1;
+
+    public override SkillButton ChooseSkill(IReadOnlyList<SkillButton> cards) => cards[0];
+
+    public override ShopButton? ChoosePurchase(IReadOnlyList<ShopButton> buyable) => buyable.FirstOrDefault();
+}
