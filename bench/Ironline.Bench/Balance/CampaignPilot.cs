@@ -16,7 +16,8 @@ public sealed class CampaignPilot : BalancePilot
 
     public override string Name => PilotName;
 
-    public override HandStyle Style { get; } = new(ReactionSeconds: 0.2f, AimSpread: 0.5f, AimHoldSeconds: 1f, Leads: true, MaxPixelsPerFrame: 40f);
+    public override HandStyle Style { get; } = new(ReactionSeconds: 0.2f, AimSpread: 0.5f, AimHoldSeconds: 1f, Leads: true, MaxPixelsPerFrame: 40f, DeadZone: 0f,
+        NoticeMissSeconds: 1f);
 
     /// <summary>Waves of loop mode played after the last level scene.</summary>
     public const int LoopWaves = 10;

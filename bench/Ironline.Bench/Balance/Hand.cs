@@ -34,6 +34,9 @@ public sealed class Hand
     private Vector3 _targetVelocity;
     private float _aimError;
     private float _aimHeld;
+    private float _care = 1f;
+    private float _targetHealth;
+    private float _unhurt;
 
     public Hand(HeadlessHost host, HandStyle style, Random random)
     {
@@ -67,10 +70,13 @@ public sealed class Hand
         var target = Choose();
         if (target is null || band <= 0f) return;
         WanderAim();
+        NoticeMisses(target.Value.enemy);
         var aim = Lead(target.Value);
-        aim.X += _aimError;
+        aim.X += _aimError * _care;
         float wanted = LateralFor(aim, band);
-        float pixels = (wanted - _vehicle.localPosition.X) / (0.1f * VehicleBuilder.Sensitivity * _host.DeltaTime);
+        float off = wanted - _vehicle.localPosition.X;
+        if (MathF.Abs(off) <= _style.DeadZone * _care) return;
+        float pixels = off / (0.1f * VehicleBuilder.Sensitivity * _host.DeltaTime);
         _host.Input.MoveBy(new Vector2(Math.Clamp(pixels, -_style.MaxPixelsPerFrame, _style.MaxPixelsPerFrame), 0f));
     }
 
@@ -105,7 +111,11 @@ public sealed class Hand
         }
         if (nearest < 0) return null;
         int pick = current >= 0 && field[nearest].at.Z > field[current].at.Z - SwitchMargin ? current : nearest;
-        if (field[pick].enemy != _target) (_target, _targetWas, _targetVelocity) = (field[pick].enemy, field[pick].at, Vector3.Zero);
+        if (field[pick].enemy != _target)
+        {
+            (_target, _targetWas, _targetVelocity) = (field[pick].enemy, field[pick].at, Vector3.Zero);
+            (_care, _unhurt, _targetHealth) = (1f, 0f, field[pick].enemy.Health.CurrentHealth);
+        }
         return field[pick];
     }
 
@@ -115,6 +125,17 @@ public sealed class Hand
         if (_aimHeld > 0f) return;
         _aimHeld = _style.AimHoldSeconds;
         _aimError = (float)(_random.NextDouble() * 2.0 - 1.0) * _style.AimSpread;
+    }
+
+    /// <summary>A health bar that has stood still for a while tells the pilot it misses: it aims with half the error and dead zone.</summary>
+    private void NoticeMisses(Enemy target)
+    {
+        float health = target.Health.CurrentHealth;
+        _unhurt = health < _targetHealth ? 0f : _unhurt + _host.DeltaTime;
+        _targetHealth = health;
+        if (_unhurt < _style.NoticeMissSeconds) return;
+        _unhurt = 0f;
+        _care *= 0.5f;
     }
 
     /// <summary>Where the target will be when a bullet fired now reaches its depth, as an eye judges its walk.</summary>

@@ -6,4 +6,8 @@ namespace Ironline.Bench;
 /// <param name="AimHoldSeconds">How long one aim error is kept before the hand drifts to another.</param>
 /// <param name="Leads">Whether the pilot aims where a walking target will be when the bullets arrive.</param>
 /// <param name="MaxPixelsPerFrame">The widest drag in one frame.</param>
-public sealed record HandStyle(float ReactionSeconds, float AimSpread, float AimHoldSeconds, bool Leads, float MaxPixelsPerFrame);
+/// <param name="DeadZone">How far, in world units, the vehicle may stand from where it should be before the hand drags at all.</param>
+/// <param name="NoticeMissSeconds">How long the target's health bar must stand still before the pilot sees that it misses
+/// and halves its error and dead zone (again after as long again), until it turns to another target.</param>
+public sealed record HandStyle(float ReactionSeconds, float AimSpread, float AimHoldSeconds, bool Leads, float MaxPixelsPerFrame, float DeadZone,
+    float NoticeMissSeconds);

@@ -16,6 +16,9 @@ public sealed class Session
     public const float WaveTimeLimit = 300f;
 
     private const int BootFrames = 600;
+
+    /// <summary>IRONLINE_BALANCE_TRACE=1 prints the field every two seconds of battle (on the error stream).</summary>
+    private static readonly bool s_trace = Environment.GetEnvironmentVariable("IRONLINE_BALANCE_TRACE") == "1";
     private const int LoadFrames = 240;
     private const int MaxPurchases = 40;
     private const int SettleFrames = 30;
@@ -157,10 +160,20 @@ public sealed class Session
             }
             _hand.Steer(handler.LiveEnemies);
             _host.Step();
+            if (s_trace && (int)(seconds + Time.deltaTime) / 2 != (int)seconds / 2) Trace(seconds, handler);
             seconds += Time.deltaTime;
         }
         _hand.Release();
         return (WaveAttempt.TimedOut, seconds, skills);
+    }
+
+    /// <summary>The field every two seconds on the error stream: the vehicle's health and each enemy's kind, position and health.</summary>
+    private void Trace(float seconds, EnemySpawnHandler handler)
+    {
+        var player = EngineObject.FindObjectOfType<Player>();
+        var vehicle = EngineObject.FindObjectOfType<PlayerInput>()!.transform;
+        var field = handler.LiveEnemies.Select(e => $"{e.GetType().Name[..3]}({e.transform.position.X:F1},{e.transform.position.Z:F1}){e.Health.CurrentHealth:F0}{(e.ReachTarget ? "*" : "")}");
+        Console.Error.WriteLine($"trace {seconds,5:F0} s  vehicle x {vehicle.localPosition.X,5:F1} health {player?.CurrentHelth ?? 0f,3:F0}  {string.Join(' ', field)}");
     }
 
     /// <summary>Taps the open result screen's button and waits for the level scene to load again.</summary>
