@@ -10,7 +10,8 @@ namespace Ironline.Bench;
 /// kept whole (how long the gun takes; the design asks for 30–120 s), run side by side, one headless host
 /// each; then the same waves for real, where the enemies' fire can destroy the vehicle, run one after the
 /// other because the vehicle's destruction is announced class-wide and would stop the turrets of every
-/// host at once. Prints a row per wave, each scene's range, and where enemies jammed.
+/// host at once. Prints a row per wave with its slowest frame's wall time (the first pass shares the cores,
+/// the second runs alone, so its figure is the one to compare), each scene's range, and where enemies jammed.
 /// IRONLINE_AUTOPLAY_SCENES (e.g. "2,4") limits the scenes; IRONLINE_AUTOPLAY_REAL=0 skips the second pass;
 /// IRONLINE_AUTOPLAY_SEED seeds the game's random generator (1 by default).
 /// </summary>
@@ -49,12 +50,12 @@ public static class AutoplayBench
 
     private static void PrintTable(WaveResult[] whole, WaveResult[]? real)
     {
-        Console.WriteLine("autoplay   scene wave  clear s  planned spawned    hp  peak stuck  verdict      | for real: result    at s  health");
+        Console.WriteLine("autoplay   scene wave  clear s  planned spawned    hp  peak stuck  verdict      worst ms | for real: result    at s  health  worst ms");
         for (int i = 0; i < whole.Length; i++)
         {
             var r = whole[i];
-            string row = $"autoplay   {r.Scene,5} {r.Wave + 1,4} {r.Seconds,8:F1} {r.Planned,8} {r.Spawned,7} {r.HitPoints,5} {r.PeakAlive,5} {r.Stuck.Count,5}  {Verdict(r),-12}";
-            if (real is not null) row += $" |           {Outcome(real[i]),-8} {real[i].Seconds,5:F0} {real[i].HealthLeft,7:P0}";
+            string row = $"autoplay   {r.Scene,5} {r.Wave + 1,4} {r.Seconds,8:F1} {r.Planned,8} {r.Spawned,7} {r.HitPoints,5} {r.PeakAlive,5} {r.Stuck.Count,5}  {Verdict(r),-12} {r.WorstFrameMs,8:F1}";
+            if (real is not null) row += $" |           {Outcome(real[i]),-8} {real[i].Seconds,5:F0} {real[i].HealthLeft,7:P0} {real[i].WorstFrameMs,9:F1}";
             Console.WriteLine(row);
         }
     }

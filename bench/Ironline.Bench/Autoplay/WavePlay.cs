@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Ironline.Engine;
 using Ironline.Game;
 
@@ -43,8 +44,14 @@ public static class WavePlay
         handler.EnemySpawn += e => hitPoints += (int)e.Health.MaxHealth;
         bool trace = Environment.GetEnvironmentVariable("IRONLINE_AUTOPLAY_TRACE") == $"{scene},{wave + 1}";
         int limit = (int)MathF.Ceiling(TimeLimitSeconds / host.DeltaTime);
+        // Each call of the condition follows one frame: the time between two calls is that frame's cost.
+        long last = Stopwatch.GetTimestamp();
+        double worst = 0;
         host.RunUntil(() =>
         {
+            long now = Stopwatch.GetTimestamp();
+            if (frames > 0) worst = Math.Max(worst, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
             peak = Math.Max(peak, handler.CurrentLiveEnemy);
             if (complete.gameObject.activeSelf || (failed is not null && failed.gameObject.activeSelf)) return true;
             if (keepWhole) Repair(health);
@@ -63,7 +70,7 @@ public static class WavePlay
         float healthLeft = health is null || health.StartHelth <= 0f ? 1f : Math.Clamp(health.CurrentHelth / health.StartHelth, 0f, 1f);
         bool continued = outcome == WaveOutcome.Cleared && Continue(host, complete, level, NextPosition(prefs));
         return new WaveResult(scene, wave, frames * host.DeltaTime, planned, handler.CountSpawnEnemy, hitPoints, peak,
-            outcome, healthLeft, continued, stuck.Spots);
+            outcome, healthLeft, continued, stuck.Spots, (float)worst);
     }
 
     /// <summary>Full health again: a zero-percent health upgrade refills the vehicle to its start health.</summary>

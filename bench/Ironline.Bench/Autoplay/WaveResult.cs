@@ -12,8 +12,9 @@ namespace Ironline.Bench;
 /// <param name="HealthLeft">The vehicle's health at the end, as a share of its start health.</param>
 /// <param name="Continued">The complete screen's button loaded the next saved position.</param>
 /// <param name="Stuck">Enemies that stood still short of their lines for a long while, with where.</param>
+/// <param name="WorstFrameMs">Wall time of the wave's slowest frame (the game's step and the pilot's steering), in milliseconds.</param>
 public sealed record WaveResult(int Scene, int Wave, float Seconds, int Planned, int Spawned, int HitPoints, int PeakAlive,
-    WaveOutcome Outcome, float HealthLeft, bool Continued, IReadOnlyList<string> Stuck)
+    WaveOutcome Outcome, float HealthLeft, bool Continued, IReadOnlyList<string> Stuck, float WorstFrameMs)
 {
     public bool Cleared => Outcome == WaveOutcome.Cleared;
 }
