@@ -22,10 +22,11 @@ public static class BalanceReport
             "Skills, purchases, money and experience carry over as in play; a lost wave is retried (five tries at most, then the run ends).");
         md.AppendLine();
         md.AppendLine("- **campaign**: a good player through every level scene and ten waves of loop mode. Reacts in 0.2 s, leads walking targets, aims within half a unit. " +
-            "Skills: an attack card before a defence card, the attack weapon with the fewest levels first; defence cards in the order drones, mortars, firepower, rapid fire, big bullets. " +
+            "Sees a miss after 1 s of a still health bar. Skills: an attack card before a defence card, the attack weapon with the fewest levels first; defence cards in the order drones, mortars, firepower, rapid fire, big bullets. " +
             "Shop: the cheapest buyable card (damage, then health, then experience on a tie) until none is.");
         md.AppendLine("- **novice**: a first-time player on the first level scene. Reacts 0.4 s late, aims where a target stands (no lead) with an error of up to two units, " +
-            "drags slowly and only once its aim is off by more than 1.5 units, takes the first skill card, buys the first buyable card until none is.");
+            "drags slowly and only once its aim is off by more than 1.5 units, sees that it misses only when a target's health bar has stood still for 2.5 s " +
+            "(then halves its error and dead zone for that target), takes the first skill card, buys the first buyable card until none is.");
         md.AppendLine();
         Targets(md, stats, levelScenes);
         md.AppendLine("## Plots");
