@@ -12,13 +12,15 @@ public sealed class PauseMenu : Behaviour
     [SerializeField] private GameObject? _backdrop;
     [SerializeField] private GameObject? _pausePage;
     [SerializeField] private GameObject? _settingsPage;
+    [SerializeField] private GameObject? _pauseButton;
     private bool _settingsOnly;
 
-    internal void Setup(GameObject backdrop, GameObject pausePage, GameObject settingsPage)
+    internal void Setup(GameObject backdrop, GameObject pausePage, GameObject settingsPage, GameObject pauseButton)
     {
         _backdrop = backdrop;
         _pausePage = pausePage;
         _settingsPage = settingsPage;
+        _pauseButton = pauseButton;
     }
 
     /// <summary>The pause menu of the running game, if its overlay has one.</summary>
@@ -100,6 +102,7 @@ public sealed class PauseMenu : Behaviour
 
     private void Show(GameObject? page)
     {
+        _pauseButton?.SetActive(page is null);
         _backdrop?.SetActive(page is not null);
         _pausePage?.SetActive(page == _pausePage && page is not null);
         _settingsPage?.SetActive(page == _settingsPage && page is not null);

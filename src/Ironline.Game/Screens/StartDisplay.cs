@@ -35,7 +35,7 @@ public sealed class StartDisplay : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetMouseButtonDown(0)) return;
+        if (!Input.GetMouseButtonDown(0) || PointerOnControl()) return;
         SwitchWeaponsOn(includeInactive: false);
         FindObjectOfType<AimRenderer>(includeInactive: true)?.Show();
         Time.timeScale = 1f;
@@ -47,4 +47,14 @@ public sealed class StartDisplay : Behaviour
     {
         foreach (var weapon in FindObjectsOfType<Weapon>(includeInactive)) weapon.ChangeState(true);
     }
+
+    /// <summary>A press on a control (the settings button, the pause button) is meant for it, not for the battle.</summary>
+    private static bool PointerOnControl()
+    {
+        var position = Input.mousePosition;
+        return IsControl(EventSystem.current.RaycastTop(position))
+            || IsControl(GameRuntime.Current.Overlay.TryGetSystem<EventSystem>()?.RaycastTop(position));
+    }
+
+    private static bool IsControl(Graphic? graphic) => graphic is not null && graphic.GetComponentInParent<Button>() is not null;
 }

@@ -124,19 +124,27 @@ public class PauseTests
         host.Step();
     }
 
-    /// <summary>Clicks the middle of the overlay's object named <paramref name="name"/>, as a mouse would.</summary>
-    internal static void Click(HeadlessHost host, string name)
+    /// <summary>Clicks the object named <paramref name="name"/> (a path such as "RowVSync/Switch" picks a child) as a mouse would.</summary>
+    internal static void Click(HeadlessHost host, string name, float across = 0.5f)
     {
-        host.Runtime.MakeCurrent();
-        var target = host.Runtime.Overlay.GetRootGameObjects()
-            .SelectMany(r => r.GetComponentsInChildren<RectTransform>(includeInactive: false))
-            .First(t => t.name == name);
-        var corners = new Vector3[4];
-        target.GetWorldCorners(corners);
-        host.Input.PressAt(new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f));
+        var corners = Corners(host, name);
+        host.Input.PressAt(new Vector2(corners[0].X + (corners[2].X - corners[0].X) * across, (corners[0].Y + corners[2].Y) / 2f));
         host.Step();
         host.Input.Release();
         host.Step();
+    }
+
+    /// <summary>The screen corners of a shown object of the overlay or the scene, found by name or by parent/child path.</summary>
+    internal static Vector3[] Corners(HeadlessHost host, string path)
+    {
+        host.Runtime.MakeCurrent();
+        var names = path.Split('/');
+        var target = host.Runtime.Overlay.GetRootGameObjects().Concat(host.Scene.GetRootGameObjects())
+            .SelectMany(r => r.GetComponentsInChildren<RectTransform>(includeInactive: false))
+            .First(t => t.name == names[^1] && (names.Length == 1 || t.parent?.name == names[^2] || t.parent?.parent?.name == names[^2]));
+        var corners = new Vector3[4];
+        target.GetWorldCorners(corners);
+        return corners;
     }
 
     /// <summary>What a pause must leave exactly as it was: the clocks and the pose of every object of the scene.</summary>

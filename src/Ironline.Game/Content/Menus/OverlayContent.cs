@@ -12,6 +12,7 @@ public static class OverlayContent
 {
     public const string PauseTitle = "PAUSED";
     public const string SettingsTitle = "SETTINGS";
+    public const string PauseButtonName = "PauseButton";
 
     private static readonly Color s_card = new(0.12f, 0.14f, 0.18f, 0.97f);
     private static readonly Color s_button = new(0.25f, 0.45f, 0.75f);
@@ -24,13 +25,24 @@ public static class OverlayContent
     public static void Build(Scene overlay)
     {
         var canvas = UiKit.Canvas("OverlayCanvas", sortingOrder: 1000);
+        var pauseButton = PauseButton(canvas);
         var backdrop = UiKit.Stretch(canvas, "PauseBackdrop");
         UiKit.Picture(backdrop, SpriteShape.Rectangle, new Color(0f, 0f, 0f, 0.6f), raycastTarget: true);
         var menu = canvas.gameObject.AddComponent<PauseMenu>();
         canvas.gameObject.AddComponent<SettingsApplier>();
         var pause = PausePage(backdrop, menu);
         var settings = SettingsPage(backdrop, menu);
-        menu.Setup(backdrop.gameObject, pause, settings);
+        menu.Setup(backdrop.gameObject, pause, settings, pauseButton);
+    }
+
+    /// <summary>The pause control at the top centre, between the wave label and the wallet, for a player on the mouse or a finger.</summary>
+    private static GameObject PauseButton(RectTransform canvas)
+    {
+        var rt = UiKit.Element(canvas, PauseButtonName, s_top, new Vector2(0f, -40f), new Vector2(150f, 110f));
+        var button = SettingRowContent.Button(rt, new Color(0f, 0f, 0f, 0.45f), "", 60, () => GameRuntime.Current.Pause());
+        UiKit.Picture(UiKit.Element(rt, "BarLeft", s_centre, new Vector2(-18f, 0f), new Vector2(22f, 62f)), SpriteShape.RoundedRectangle, Color.white);
+        UiKit.Picture(UiKit.Element(rt, "BarRight", s_centre, new Vector2(18f, 0f), new Vector2(22f, 62f)), SpriteShape.RoundedRectangle, Color.white);
+        return button.gameObject;
     }
 
     private static GameObject PausePage(RectTransform parent, PauseMenu menu)

@@ -15,6 +15,7 @@ public static class ShopContent
     public const string StartCaption = "START";
     public const string StartHint = "TOUCH TO START";
     public const string SteerHint = "DRAG TO STEER";
+    public const string StartSettingsName = "StartSettingsButton";
     public const string StudyHint = "UPGRADE YOUR DAMAGE!";
 
     private static readonly Color s_card = new(0.18f, 0.21f, 0.27f, 0.98f);
@@ -186,6 +187,17 @@ public static class ShopContent
         new GameObject("Level").AddComponent<Level>().Setup(loader, buttons);
     }
 
+    /// <summary>A settings control on the start screen, under the wallet: the settings page over the waiting game.</summary>
+    private static void AddStartSettings(RectTransform display)
+    {
+        var rt = UiKit.Element(display, StartSettingsName, new Vector2(1f, 1f), new Vector2(-40f, -190f), new Vector2(150f, 150f));
+        var image = UiKit.Picture(rt, SpriteShape.RoundedRectangle, new Color(0f, 0f, 0f, 0.45f), raycastTarget: true);
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.onClick.AddListener(() => PauseMenu.Find()?.OpenSettingsOnly());
+        UiKit.Picture(UiKit.Element(rt, "Gear", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f)), SpriteShape.Gear, Color.white);
+    }
+
     /// <summary>The first-run screen: a hand and two hints over the lower screen, on top of everything.</summary>
     private static void AddStartScreen()
     {
@@ -197,6 +209,7 @@ public static class ShopContent
         UiKit.Picture(hand, SpriteShape.Hand, Color.white);
         UiKit.Label(UiKit.Element(display, "StartHint", s_bottom, new Vector2(0f, 700f), new Vector2(1000f, 130f)), StartHint, 90, Color.white);
         UiKit.Label(UiKit.Element(display, "SteerHint", s_bottom, new Vector2(0f, 300f), new Vector2(1000f, 100f)), SteerHint, 60, UiKit.Gold);
+        AddStartSettings(display);
         display.gameObject.SetActive(false);
         root.gameObject.AddComponent<StartDisplay>().Setup(display.gameObject);
     }
