@@ -184,7 +184,7 @@ public sealed class DesktopHost
     {
         double start = _clock.Elapsed.TotalMilliseconds;
         _renderer!.Render(_runtime!.ActiveScene, _screen);
-        if (_runtime.Paused) _renderer.Ui.Draw(_runtime.Overlay, _screen); // the pause menu shows only while the game is held
+        _renderer.Ui.Draw(_runtime.Overlay, _screen); // the pause control, and the pause menu while the game is held
         _drawMs = _clock.Elapsed.TotalMilliseconds - start;
     }
 

@@ -64,13 +64,13 @@ public static class OverlayContent
     private static GameObject SettingsPage(RectTransform parent, PauseMenu menu)
     {
         var settings = GameRuntime.Current.Settings;
-        var card = UiKit.Element(parent, "SettingsPage", s_centre, Vector2.Zero, new Vector2(1020f, 1860f));
+        var card = UiKit.Element(parent, "SettingsPage", s_centre, Vector2.Zero, new Vector2(1020f, 1780f));
         UiKit.Picture(card, SpriteShape.RoundedRectangle, s_card, raycastTarget: true);
         UiKit.Label(UiKit.Element(card, "Title", s_top, new Vector2(0f, -30f), new Vector2(900f, 140f)), SettingsTitle, 100, UiKit.Gold);
         var items = new List<MenuItem>();
-        float rowHeight = Math.Min(130f, 1480f / Math.Max(1, settings.Definitions.Count));
+        float rowHeight = Math.Min(130f, 1360f / Math.Max(1, settings.Definitions.Count));
         for (int i = 0; i < settings.Definitions.Count; i++)
-            items.Add(SettingRowContent.Build(card, settings.Definitions[i], -190f - i * rowHeight, rowHeight));
+            items.Add(SettingRowContent.Build(card, settings.Definitions[i], -180f - i * rowHeight, rowHeight));
         var back = UiKit.Element(card, "BackButton", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(520f, 140f));
         items.Add(Entry(back, menu.Back, "BACK"));
         card.gameObject.AddComponent<MenuFocus>().Setup(items);

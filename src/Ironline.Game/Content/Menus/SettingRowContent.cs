@@ -10,7 +10,7 @@ namespace Ironline.Game;
 internal static class SettingRowContent
 {
     private const float Width = 960f;
-    private const float LabelWidth = 430f;
+    private const float LabelWidth = 480f;
 
     public static MenuItem Build(RectTransform card, SettingDefinition definition, float y, float height)
     {
@@ -19,7 +19,7 @@ internal static class SettingRowContent
         UiKit.Picture(focus, SpriteShape.RoundedRectangle, OverlayContent.FocusColor);
         float labelY = definition.Note.Length > 0 ? 14f : 0f;
         UiKit.Label(UiKit.Element(row, "Label", new Vector2(0f, 0.5f), new Vector2(20f, labelY), new Vector2(LabelWidth, height * 0.6f)),
-            definition.Label, 46, Color.white, TextAnchor.MiddleLeft);
+            definition.Label, 40, Color.white, TextAnchor.MiddleLeft);
         if (definition.Note.Length > 0)
             UiKit.Label(UiKit.Element(row, "Note", new Vector2(0f, 0.5f), new Vector2(20f, -34f), new Vector2(LabelWidth, 40f)),
                 definition.Note, 30, UiKit.Gold, TextAnchor.MiddleLeft);
@@ -39,7 +39,7 @@ internal static class SettingRowContent
 
     private static (Text Value, Image Fill) Slider(RectTransform control, SettingRow row)
     {
-        float h = control.sizeDelta.Y;
+        float h = control.sizeDelta.Y * 0.9f;
         Arrow(control, "Minus", new Vector2(0f, 0.5f), "-", h, () => row.Adjust(-1));
         Arrow(control, "Plus", new Vector2(1f, 0.5f), "+", h, () => row.Adjust(1));
         var bar = UiKit.Element(control, "Bar", s_middle, Vector2.Zero, new Vector2(control.sizeDelta.X - 2f * h - 30f, h * 0.8f));
@@ -62,12 +62,12 @@ internal static class SettingRowContent
 
     private static Text Choice(RectTransform control, SettingRow row)
     {
-        float h = control.sizeDelta.Y;
+        float h = control.sizeDelta.Y * 0.9f;
         Arrow(control, "Previous", new Vector2(0f, 0.5f), "<", h, () => row.Adjust(-1));
         Arrow(control, "Next", new Vector2(1f, 0.5f), ">", h, () => row.Adjust(1));
-        var box = UiKit.Element(control, "Value", s_middle, Vector2.Zero, new Vector2(control.sizeDelta.X - 2f * h - 30f, h * 0.8f));
+        var box = UiKit.Element(control, "Value", s_middle, Vector2.Zero, new Vector2(control.sizeDelta.X - 2f * h - 20f, h * 0.85f));
         UiKit.Picture(box, SpriteShape.RoundedRectangle, OverlayContent.ControlColor);
-        return UiKit.Label(UiKit.Stretch(box, "Text"), "", 42, Color.white);
+        return UiKit.Label(UiKit.Stretch(box, "Text"), "", 32, Color.white);
     }
 
     private static readonly Vector2 s_middle = new(0.5f, 0.5f);
