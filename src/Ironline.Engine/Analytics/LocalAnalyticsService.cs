@@ -101,7 +101,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
     private void TakeOpenedLog()
     {
         if (_opening.IsCompletedSuccessfully) _stream = _opening.Result;
-        else Failed($"cannot be opened ({MessageValue.Cut(_opening.Exception?.InnerException?.Message ?? "unknown error")})");
+        else Failed($"cannot be opened ({MessageValue.Cut(_opening.Exception?.InnerException?.Message ?? "unknown error", MessageValue.ReasonLength)})");
         foreach (var line in _pending) Keep(line);
         _pending.Clear();
         WriteUnsent();
@@ -145,7 +145,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
-            Failed($"cannot be written ({MessageValue.Cut(e.Message)})");
+            Failed($"cannot be written ({MessageValue.Cut(e.Message, MessageValue.ReasonLength)})");
             // Reopened for the next try, which steps past a line the failure cut short.
             CloseLog();
         }

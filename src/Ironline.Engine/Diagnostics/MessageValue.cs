@@ -6,6 +6,9 @@ public static class MessageValue
     /// <summary>Longest quoted value, in characters, before it is cut.</summary>
     public const int DefaultLength = 60;
 
+    /// <summary>Longest quoted reason (a system error message, a parser's complaint) before it is cut.</summary>
+    public const int ReasonLength = 200;
+
     /// <summary><paramref name="text"/> itself when short, else its start and "… (N characters)"; line breaks become spaces.</summary>
     public static string Cut(string text, int maxLength = DefaultLength)
     {

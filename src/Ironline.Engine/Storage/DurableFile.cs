@@ -132,7 +132,7 @@ public sealed class DurableFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            if (!_writeFailing) _warn($"Could not save {Label.ToLowerInvariant()} to '{FilePath}' ({MessageValue.Cut(e.Message)}); will try again on the next change.");
+            if (!_writeFailing) _warn($"Could not save {Label.ToLowerInvariant()} to '{FilePath}' ({MessageValue.Cut(e.Message, MessageValue.ReasonLength)}); will try again on the next change.");
             _writeFailing = true;
             TryDelete(TempPath); // a half-written copy only takes space a full disk lacks
             return false;
@@ -159,7 +159,7 @@ public sealed class DurableFile
             }
             catch (Exception copy) when (copy is IOException or UnauthorizedAccessException)
             {
-                if (!_backupFailing) _warn($"Could not refresh the backup '{BackupPath}' ({MessageValue.Cut(copy.Message)}); saving without it.");
+                if (!_backupFailing) _warn($"Could not refresh the backup '{BackupPath}' ({MessageValue.Cut(copy.Message, MessageValue.ReasonLength)}); saving without it.");
                 _backupFailing = true;
             }
         }
@@ -182,7 +182,7 @@ public sealed class DurableFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return new ReadResult<T>(null, null, MessageValue.Cut(e.Message));
+            return new ReadResult<T>(null, null, MessageValue.Cut(e.Message, MessageValue.ReasonLength));
         }
         if (bytes.Length == 0) return new ReadResult<T>(null, "the file is empty", null);
         try
@@ -192,7 +192,7 @@ public sealed class DurableFile
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // Whatever the reader trips on (bad JSON, a lone surrogate, a wrong kind), the copy is unusable.
-            return new ReadResult<T>(null, MessageValue.Cut(e.Message, 200), null);
+            return new ReadResult<T>(null, MessageValue.Cut(e.Message, MessageValue.ReasonLength), null);
         }
     }
 
@@ -209,7 +209,7 @@ public sealed class DurableFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            refused = MessageValue.Cut(e.Message);
+            refused = MessageValue.Cut(e.Message, MessageValue.ReasonLength);
             return false;
         }
     }

@@ -40,7 +40,7 @@ public readonly struct ContentNode
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException(displayName, "", $"cannot be read ({MessageValue.Cut(e.Message)})", e);
+            throw new ContentException(displayName, "", $"cannot be read ({MessageValue.Cut(e.Message, MessageValue.ReasonLength)})", e);
         }
         return Parse(text, displayName);
     }
@@ -82,7 +82,7 @@ public readonly struct ContentNode
                         throw new ContentException(file, path, "holds a field name that is not valid text (a lone surrogate escape such as \\ud800)");
                     }
                     string child = path.Length == 0 ? name : $"{path}.{name}";
-                    if (!names.Add(name)) throw new ContentException(file, MessageValue.Cut(child, 200), "is given twice");
+                    if (!names.Add(name)) throw new ContentException(file, MessageValue.Cut(child, MessageValue.ReasonLength), "is given twice");
                     Check(file, child, property.Value);
                 }
                 break;
@@ -94,7 +94,7 @@ public readonly struct ContentNode
                 try { _ = element.GetString(); }
                 catch (InvalidOperationException)
                 {
-                    throw new ContentException(file, MessageValue.Cut(path, 200), "is not valid text (a lone surrogate escape such as \\ud800)");
+                    throw new ContentException(file, MessageValue.Cut(path, MessageValue.ReasonLength), "is not valid text (a lone surrogate escape such as \\ud800)");
                 }
                 break;
         }
