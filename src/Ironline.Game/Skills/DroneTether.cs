@@ -11,9 +11,6 @@ public sealed class DroneTether : Behaviour
 {
     private GameObject? _home;
 
-    /// <summary>The object the drone was mounted under, or none once it was built free.</summary>
-    public GameObject? Home => _home;
-
     protected override void Awake()
     {
         _home = transform.parent?.gameObject;

@@ -145,6 +145,7 @@ public class ProgressionTests
         Assert.Equal(played, EngineObject.FindObjectOfType<EnemySpawner>()!.CurrentSpawnLevelSetting!.Duration);
         // The save is mended, so the wave label, the reward and the enemies read the wave set played.
         Assert.Equal(played, prefs.GetInt(LevelLoaderSave.CurrentWave));
+        Assert.Equal((played + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), EngineObject.FindObjectOfType<WaveText>()!.GetComponent<Text>()!.text);
 
         prefs.SetInt(LevelLoaderSave.CurrentWave, saved);
         EngineObject.FindObjectOfType<LevelLoader>()!.CountNextWave();
