@@ -47,6 +47,7 @@ internal static class SpritePainter
             case SpriteShape.Check: Bar(u, (0.12f, 0.55f), (0.4f, 0.82f), 0.14f, c); Bar(u, (0.4f, 0.82f), (0.9f, 0.2f), 0.14f, c); break;
             case SpriteShape.Hand: Hand(u, c); break;
             case SpriteShape.EdgeGlow: EdgeGlow(r, c); break;
+            case SpriteShape.Frame: Raylib.DrawRectangleRoundedLinesEx(r, 0.25f, 8, MathF.Max(3f, MathF.Min(r.Width, r.Height) * 0.06f), c); break;
             default: Raylib.DrawRectangleRec(r, c); break;
         }
     }

@@ -31,6 +31,9 @@ public static class Input
     /// <summary>The gamepad's left stick, x right and y up, each -1..1, without a dead zone.</summary>
     public static Vector2 gamepadLeftStick => State.leftStick;
 
+    /// <summary>The left stick last frame.</summary>
+    public static Vector2 gamepadLeftStickBefore => State.leftStickBefore;
+
     public static bool GetGamepadButton(GamepadButton button) => State.GetGamepadButton(button);
 
     public static bool GetGamepadButtonDown(GamepadButton button) => State.GetGamepadButtonDown(button);

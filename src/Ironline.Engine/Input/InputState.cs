@@ -95,6 +95,9 @@ public sealed class InputState
     /// <summary>The gamepad's left stick, each axis -1..1, x right and y up, as the pad reports it (no dead zone).</summary>
     public Vector2 leftStick { get; private set; }
 
+    /// <summary>The left stick as it stood last frame, for telling when it was pushed.</summary>
+    public Vector2 leftStickBefore { get; private set; }
+
     /// <summary>Called by the input source: whether a gamepad is there, and its left stick.</summary>
     public void SetGamepad(bool connected, Vector2 stick)
     {
@@ -116,6 +119,7 @@ public sealed class InputState
         _buttonChanges.Clear();
         _keysPressed.Clear();
         _keysReleased.Clear();
+        leftStickBefore = leftStick;
         _previousPosition = mousePosition;
     }
 

@@ -60,6 +60,30 @@ public sealed class EventSystem : SceneSystem
         return null;
     }
 
+    /// <summary>
+    /// Presses and releases <paramref name="target"/> at its centre as a tap would (down, up, click to the
+    /// handlers on it or its nearest ancestors), for a gamepad's or keyboard's press of a focused control.
+    /// </summary>
+    public void Submit(GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var pos = target.transform is RectTransform rt ? rt.ScreenRect().center : Input.mousePosition;
+        Prepare(pos, target);
+        _data.pressPosition = pos;
+        var down = HandlerUp<IPointerDownHandler>(target);
+        var up = HandlerUp<IPointerUpHandler>(target);
+        var click = HandlerUp<IPointerClickHandler>(target);
+        _data.pointerPress = down ?? click ?? up;
+        if (down is not null) Send<IPointerDownHandler>(down, static (h, d) => h.OnPointerDown(d));
+        if (up is not null) Send<IPointerUpHandler>(up, static (h, d) => h.OnPointerUp(d));
+        if (click is not null) Send<IPointerClickHandler>(click, static (h, d) => h.OnPointerClick(d));
+        _data.pointerPress = null;
+    }
+
+    /// <summary>True when a press on <paramref name="target"/> would reach a handler.</summary>
+    public static bool IsPressable(GameObject target) =>
+        HandlerUp<IPointerDownHandler>(target) is not null || HandlerUp<IPointerClickHandler>(target) is not null;
+
     public override void OnUnload()
     {
         _upTarget = null;

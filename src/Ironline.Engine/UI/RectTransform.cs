@@ -91,6 +91,19 @@ public sealed class RectTransform : Transform
         corners[3] = TransformPoint(new Vector3(r.xMax, r.yMin, 0f));
     }
 
+    /// <summary>The box on the screen (pixels, origin bottom left) bounding the element's rectangle.</summary>
+    public Rect ScreenRect()
+    {
+        SyncChain();
+        var r = _rect;
+        var a = TransformPoint(new Vector3(r.xMin, r.yMin, 0f));
+        var b = TransformPoint(new Vector3(r.xMax, r.yMax, 0f));
+        var c = TransformPoint(new Vector3(r.xMin, r.yMax, 0f));
+        var d = TransformPoint(new Vector3(r.xMax, r.yMin, 0f));
+        return Rect.MinMaxRect(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+    }
+
     /// <summary>True when a screen point falls inside the element's rectangle (rotation and scale included).</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint)
     {

@@ -31,4 +31,6 @@ public enum SpriteShape
     Hand,
     /// <summary>A glow along all four edges of the box, strongest at the edge and clear in the middle.</summary>
     EdgeGlow,
+    /// <summary>The outline of a rounded rectangle: a focus frame.</summary>
+    Frame,
 }

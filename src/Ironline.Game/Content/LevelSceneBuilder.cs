@@ -35,6 +35,7 @@ internal static class LevelSceneBuilder
         SkillContent.AddTo();
         FeedbackContent.AddTo();
         SpeedContent.AddTo();
+        GamepadContent.AddTo();
         NavigationSurface();
     }
 

@@ -3,8 +3,8 @@ using Ironline.Engine;
 namespace Ironline.Game;
 
 /// <summary>
-/// Moves the keyboard's focus over the rows of one menu page: Up and Down (or Tab and Shift+Tab) move it,
-/// Enter or Space press the row, Left and Right adjust it. No row shows the focus until a key is used, so
+/// Moves the keyboard's focus over the rows of one menu page: Up and Down (or Tab and Shift+Tab, or the
+/// gamepad's d-pad and stick) move it, Enter, Space or A press the row, Left and Right adjust it. No row shows the focus until a key is used, so
 /// a player on the mouse sees a plain menu.
 /// </summary>
 public sealed class MenuFocus : Behaviour
@@ -24,18 +24,20 @@ public sealed class MenuFocus : Behaviour
     protected override void Update()
     {
         if (_items.Count == 0) return;
-        bool back = Input.GetKeyDown(KeyCode.Up) || Input.GetKeyDown(KeyCode.Tab) && Input.GetKey(KeyCode.LeftShift);
-        bool next = Input.GetKeyDown(KeyCode.Down) || Input.GetKeyDown(KeyCode.Tab) && !Input.GetKey(KeyCode.LeftShift);
+        bool back = Input.GetKeyDown(KeyCode.Up) || Input.GetKeyDown(KeyCode.Tab) && Input.GetKey(KeyCode.LeftShift) || PadNav.Up;
+        bool next = Input.GetKeyDown(KeyCode.Down) || Input.GetKeyDown(KeyCode.Tab) && !Input.GetKey(KeyCode.LeftShift) || PadNav.Down;
         if (back) Move(-1);
         else if (next) Move(1);
         else if (Focused is not { } item) { if (AnyAdjustOrPress()) FocusOn(0); }
-        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) item.Press();
-        else if (Input.GetKeyDown(KeyCode.Left)) item.Adjust(-1);
-        else if (Input.GetKeyDown(KeyCode.Right)) item.Adjust(1);
+        else if (Pressed()) item.Press();
+        else if (Input.GetKeyDown(KeyCode.Left) || PadNav.Left) item.Adjust(-1);
+        else if (Input.GetKeyDown(KeyCode.Right) || PadNav.Right) item.Adjust(1);
     }
 
+    private static bool Pressed() => Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || PadNav.Press;
+
     private static bool AnyAdjustOrPress() =>
-        Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Left) || Input.GetKeyDown(KeyCode.Right);
+        Pressed() || Input.GetKeyDown(KeyCode.Left) || Input.GetKeyDown(KeyCode.Right) || PadNav.Left || PadNav.Right;
 
     private void Move(int step)
     {

@@ -45,8 +45,9 @@ public sealed class PauseMenu : Behaviour
 
     protected override void Update()
     {
-        bool escape = Input.GetKeyDown(KeyCode.Escape);
-        bool p = Input.GetKeyDown(KeyCode.P);
+        // The gamepad's Start pauses and resumes like P; its B goes back like Esc, but never pauses the battle.
+        bool escape = Input.GetKeyDown(KeyCode.Escape) || GameRuntime.Current.Paused && PadNav.Back;
+        bool p = Input.GetKeyDown(KeyCode.P) || Input.GetGamepadButtonDown(GamepadButton.Start);
         if (!GameRuntime.Current.Paused)
         {
             if (escape || p) GameRuntime.Current.Pause();

@@ -33,9 +33,13 @@ public sealed class StartDisplay : Behaviour
         Time.timeScale = 0f;
     }
 
+    /// <summary>The gamepad's A counts as the touch, unless it is pressing a button the pad has focused.</summary>
+    private static bool PadStart() => PadNav.Press && !(FindObjectOfType<ScreenFocus>()?.HasFocus ?? false);
+
     protected override void Update()
     {
-        if (!Input.GetMouseButtonDown(0) || PointerOnControl()) return;
+        bool touched = Input.GetMouseButtonDown(0) && !PointerOnControl();
+        if (!touched && !PadStart()) return;
         SwitchWeaponsOn(includeInactive: false);
         FindObjectOfType<AimRenderer>(includeInactive: true)?.Show();
         Time.timeScale = 1f;

@@ -17,6 +17,7 @@ internal sealed class FeedbackBattle : IDisposable
         {
             Scenes = game.Scenes,
             RegisterResources = game.RegisterResources,
+            BuildOverlay = game.BuildOverlay,
             Preferences = prefs,
             Analytics = new RecordingAnalyticsService(),
             ProjectInstaller = new ProjectInstaller(switches),

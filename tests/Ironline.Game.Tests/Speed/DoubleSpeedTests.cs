@@ -20,6 +20,7 @@ public sealed class DoubleSpeedTests
         {
             Scenes = game.Scenes,
             RegisterResources = game.RegisterResources,
+            BuildOverlay = game.BuildOverlay,
             Preferences = prefs,
             Analytics = new RecordingAnalyticsService(),
             ProjectInstaller = new ProjectInstaller(settings),

@@ -15,4 +15,6 @@ internal static class CanvasOrder
     /// <summary>Money gains, shown over the result screens that pay them.</summary>
     public const int Gains = 15;
     public const int Start = 20;
+    /// <summary>The gamepad's focus frame, over whichever screen holds the focus.</summary>
+    public const int Focus = 30;
 }
