@@ -15,6 +15,21 @@ public static class WaveBench
 
     public static void Run()
     {
+        // Unseen first, so that the measured run's single frames time the game's code, not the compiler's.
+        // Twice, with a pause for the runtime's background compiler to catch up after the first.
+        Play(print: false);
+        Thread.Sleep(500);
+        Play(print: false);
+        Play(print: true);
+    }
+
+    private static void Play(bool print)
+    {
+        void Print(string what, double ms, double bytes)
+        {
+            if (print) FrameMeter.Print("wave", what, ms, bytes);
+        }
+
         var prefs = new MemoryPreferenceStore();
         using var host = new HeadlessHost(IronlineGame.Headless(prefs, new NullAnalyticsService()));
         int largest = LargestLevelScene(host, prefs);
@@ -24,7 +39,7 @@ public static class WaveBench
             SceneManager.LoadScene(largest);
             host.Step();
         });
-        FrameMeter.Print("wave", $"load '{host.Scene.name}' (frame + load)", ms, bytes);
+        Print($"load '{host.Scene.name}' (frame + load)", ms, bytes);
 
         // Only the benchmark's enemies: the scene's own wave would also end the scene once cleared.
         EngineObject.FindObjectOfType<EnemySpawner>()!.gameObject.SetActive(false);
@@ -37,9 +52,9 @@ public static class WaveBench
             SpawnWave(factory, areas);
             host.Step();
         });
-        FrameMeter.Print("wave", $"spawn {Enemies} new enemies (1 frame)", ms, bytes);
+        Print($"spawn {Enemies} new enemies (1 frame)", ms, bytes);
         (ms, bytes) = FrameMeter.Measure(600, () => host.Step());
-        FrameMeter.Print("wave", $"{handler.CurrentLiveEnemy} enemies walking (600 frames)", ms, bytes);
+        Print($"{handler.CurrentLiveEnemy} enemies walking (600 frames)", ms, bytes);
 
         foreach (var e in handler.LiveEnemies.ToList()) e.TakeDamage(1_000_000);
         host.Step();
@@ -48,12 +63,12 @@ public static class WaveBench
             SpawnWave(factory, areas);
             host.Step();
         });
-        FrameMeter.Print("wave", $"spawn {Enemies} enemies from warm pools (1 frame)", ms, bytes);
+        Print($"spawn {Enemies} enemies from warm pools (1 frame)", ms, bytes);
         host.Step(30);
         (ms, bytes) = FrameMeter.Measure(600, () => host.Step());
-        FrameMeter.Print("wave", $"{handler.CurrentLiveEnemy} pooled enemies walking (600 frames)", ms, bytes);
+        Print($"{handler.CurrentLiveEnemy} pooled enemies walking (600 frames)", ms, bytes);
         int arrived = handler.LiveEnemies.Count(e => e.ReachTarget);
-        Console.WriteLine($"wave       {arrived} of {handler.CurrentLiveEnemy} at their lines after 10 s");
+        if (print) Console.WriteLine($"wave       {arrived} of {handler.CurrentLiveEnemy} at their lines after 10 s");
     }
 
     private static void SpawnWave(EnemyFactory factory, List<SpawnPoint> areas)

@@ -30,6 +30,12 @@ public sealed class NavMeshData
 
     public NavMeshBuildSettings Settings { get; }
 
+    /// <summary>The baked walkable flags, row by row (z major); for the pathfinder's inner loop.</summary>
+    internal bool[] WalkableCells => _walkable;
+
+    /// <summary>The cells a crowd blocks for now, or null while none is blocked.</summary>
+    internal bool[]? CrowdCells => _crowded.Count == 0 ? null : _crowd;
+
     /// <summary>Cells along x.</summary>
     public int Width { get; }
 

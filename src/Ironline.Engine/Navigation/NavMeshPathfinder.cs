@@ -10,6 +10,10 @@ internal sealed class NavMeshPathfinder
 {
     private static readonly float Diagonal = MathF.Sqrt(2f);
 
+    // Among paths of nearly equal cost, prefer the cells nearer the goal: on open ground the search then
+    // runs along the path instead of flooding the band of equally good ones (paths may grow by 0.1 %).
+    private const float TieBreak = 1.001f;
+
     private readonly NavMeshData _mesh;
     private readonly float[] _g;
     private readonly int[] _parent;
@@ -18,6 +22,8 @@ internal sealed class NavMeshPathfinder
     private readonly List<int> _cells = new(64);
     private readonly NavMeshOpenList _open = new();
     private int _search;
+    private bool[] _walkable = Array.Empty<bool>();
+    private bool[]? _crowd;
 
     public NavMeshPathfinder(NavMeshData mesh)
     {
@@ -62,6 +68,8 @@ internal sealed class NavMeshPathfinder
         }
         int w = _mesh.Width;
         int gx = goal % w, gz = goal / w;
+        _walkable = _mesh.WalkableCells;
+        _crowd = _mesh.CrowdCells;
         _open.Clear();
         _g[start] = 0f;
         _parent[start] = -1;
@@ -88,28 +96,41 @@ internal sealed class NavMeshPathfinder
         return nearest;
     }
 
+    /// <summary>
+    /// Opens the neighbours of a cell. The walkability of the four straight neighbours is read once and
+    /// reused for the corner rule of the diagonals (a diagonal step needs both cells beside it free).
+    /// </summary>
     private void Expand(int cell, int cx, int cz, int gx, int gz)
     {
-        var m = _mesh;
-        for (int dz = -1; dz <= 1; dz++)
-        {
-            for (int dx = -1; dx <= 1; dx++)
-            {
-                if (dx == 0 && dz == 0) continue;
-                int nx = cx + dx, nz = cz + dz;
-                if (!m.IsWalkableCell(nx, nz)) continue;
-                bool diagonal = dx != 0 && dz != 0;
-                if (diagonal && (!m.IsWalkableCell(cx + dx, cz) || !m.IsWalkableCell(cx, cz + dz))) continue;
-                int next = nz * m.Width + nx;
-                if (_closedIn[next] == _search) continue;
-                float g = _g[cell] + (diagonal ? Diagonal : 1f);
-                if (_openedIn[next] == _search && g >= _g[next]) continue;
-                _openedIn[next] = _search;
-                _g[next] = g;
-                _parent[next] = cell;
-                _open.Push(next, g + Estimate(nx, nz, gx, gz));
-            }
-        }
+        int w = _mesh.Width, depth = _mesh.Depth;
+        var walkable = _walkable;
+        var crowd = _crowd;
+        bool left = cx > 0 && Free(walkable, crowd, cell - 1);
+        bool right = cx < w - 1 && Free(walkable, crowd, cell + 1);
+        bool back = cz > 0 && Free(walkable, crowd, cell - w);
+        bool ahead = cz < depth - 1 && Free(walkable, crowd, cell + w);
+        float g0 = _g[cell];
+        if (left) Open(cell, cell - 1, cx - 1, cz, g0 + 1f, gx, gz);
+        if (right) Open(cell, cell + 1, cx + 1, cz, g0 + 1f, gx, gz);
+        if (back) Open(cell, cell - w, cx, cz - 1, g0 + 1f, gx, gz);
+        if (ahead) Open(cell, cell + w, cx, cz + 1, g0 + 1f, gx, gz);
+        float diagonal = g0 + Diagonal;
+        if (back && left && Free(walkable, crowd, cell - w - 1)) Open(cell, cell - w - 1, cx - 1, cz - 1, diagonal, gx, gz);
+        if (back && right && Free(walkable, crowd, cell - w + 1)) Open(cell, cell - w + 1, cx + 1, cz - 1, diagonal, gx, gz);
+        if (ahead && left && Free(walkable, crowd, cell + w - 1)) Open(cell, cell + w - 1, cx - 1, cz + 1, diagonal, gx, gz);
+        if (ahead && right && Free(walkable, crowd, cell + w + 1)) Open(cell, cell + w + 1, cx + 1, cz + 1, diagonal, gx, gz);
+    }
+
+    private static bool Free(bool[] walkable, bool[]? crowd, int i) => walkable[i] && (crowd is null || !crowd[i]);
+
+    private void Open(int from, int next, int nx, int nz, float g, int gx, int gz)
+    {
+        if (_closedIn[next] == _search) return;
+        if (_openedIn[next] == _search && g >= _g[next]) return;
+        _openedIn[next] = _search;
+        _g[next] = g;
+        _parent[next] = from;
+        _open.Push(next, g + Estimate(nx, nz, gx, gz) * TieBreak);
     }
 
     /// <summary>Octile distance in cells.</summary>
