@@ -5,9 +5,15 @@ using Color = Raylib_cs.Color;
 
 namespace Ironline.Desktop;
 
-/// <summary>The F3 readout: frame rate, update and draw times, and what the scene holds.</summary>
+/// <summary>
+/// The F3 readout: frame rate, update and draw times, and what the scene holds. It stands at the left edge under
+/// the battle screen's top row (wave label, wave bar, speed button), over the open field, so it covers none of them.
+/// </summary>
 internal sealed class PerfReadout
 {
+    /// <summary>Top edge as a share of the screen height from the top: below the battle screen's top row.</summary>
+    public const float TopShare = 0.13f;
+
     private readonly string[] _lines = new string[4];
     private readonly Action<GameObject> _countObject;
     private int _objects;
@@ -35,11 +41,12 @@ internal sealed class PerfReadout
             _lines[2] = FormattableString.Invariant($"objects {_objects}  renderers {registry?.RendererCount ?? 0}");
             _lines[3] = FormattableString.Invariant($"particles {registry?.LiveParticleCount ?? 0}  draws {renderer.DrawCalls}");
         }
-        float size = MathF.Max(16f, screen.Height / 48f);
+        float size = MathF.Max(14f, screen.Height / 56f);
         float line = size * 1.2f;
+        float top = MathF.Round(screen.Height * TopShare);
         UiPass.Begin2D(screen);
-        Raylib.DrawRectangleRec(new Rectangle(6, 6, size * 17, line * _lines.Length + 10), new Color(0, 0, 0, 170));
+        Raylib.DrawRectangleRec(new Rectangle(6, top, size * 15, line * _lines.Length + 10), new Color(0, 0, 0, 170));
         for (int i = 0; i < _lines.Length; i++)
-            renderer.Ui.Text.Draw(_lines[i], new Vector2(12, 11 + i * line), size, new Color(170, 255, 140, 255));
+            renderer.Ui.Text.Draw(_lines[i], new Vector2(12, top + 5 + i * line), size, new Color(170, 255, 140, 255));
     }
 }

@@ -8,50 +8,64 @@ using Font = Raylib_cs.Font;
 namespace Ironline.Desktop;
 
 /// <summary>
-/// Text with raylib's own font, scaled with bilinear filtering so it stays readable at any size. Each
-/// string's UTF-8 bytes are kept, so drawing the same labels every frame allocates nothing.
+/// Draws the interface's text with a scalable font rasterised near the size in use (<see cref="FontSet"/>).
+/// Text given a box is set to fit it: wrapped at spaces and shrunk as its label asks (<see cref="TextFitter"/>).
+/// Each string's UTF-8 bytes and each box's setting are kept, so drawing the same labels every frame allocates nothing.
 /// </summary>
-internal sealed class TextDrawer
+internal sealed class TextDrawer : IDisposable
 {
-    private const int MaxCached = 1024;
+    private const int MaxCached = 2048;
     private readonly Dictionary<string, byte[]> _utf8 = new();
-    private readonly Font _font;
+    private readonly Dictionary<FitKey, TextFit> _fits = new();
+    private readonly FontSet _fonts;
+    private readonly Func<string, float, float> _measureWidth;
 
-    public TextDrawer()
+    public TextDrawer(Action<string>? warn = null)
     {
-        _font = Raylib.GetFontDefault();
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        _fonts = new FontSet(warn ?? (m => Console.Error.WriteLine("warning: " + m)));
+        _measureWidth = (text, size) => Measure(text, size).X;
     }
-
-    /// <summary>Spacing between letters for a size: raylib's default font wants about a tenth.</summary>
-    public static float Spacing(float size) => MathF.Max(1f, size / 10f);
 
     public unsafe Vector2 Measure(string text, float size)
     {
-        fixed (byte* p = Bytes(text)) return Raylib.MeasureTextEx(_font, (sbyte*)p, size, Spacing(size));
+        var font = _fonts.For(size);
+        fixed (byte* p = Bytes(text)) return Raylib.MeasureTextEx(font, (sbyte*)p, size, _fonts.Spacing(size));
     }
 
     public unsafe void Draw(string text, Vector2 topLeft, float size, Color color)
     {
-        fixed (byte* p = Bytes(text)) Raylib.DrawTextEx(_font, (sbyte*)p, topLeft, size, Spacing(size), color);
+        var font = _fonts.For(size);
+        fixed (byte* p = Bytes(text)) Raylib.DrawTextEx(font, (sbyte*)p, topLeft, size, _fonts.Spacing(size), color);
     }
 
-    /// <summary>Text placed in a box (top-left origin) by a nine-way anchor, with optional outline and bold.</summary>
-    public void DrawInBox(string text, Rectangle box, TextAnchor anchor, float size, Color color, bool bold, Color? outline)
+    /// <summary>
+    /// Text set in a box (top-left origin) by a nine-way anchor: wrapped when <paramref name="wrap"/>, shrunk to fit
+    /// when <paramref name="bestFit"/> (not below <paramref name="minSize"/>), with an optional outline.
+    /// </summary>
+    public void DrawInBox(string text, Rectangle box, TextAnchor anchor, float size, Color color, Color? outline,
+        bool wrap = false, bool bestFit = false, float minSize = 4f)
     {
-        var measured = Measure(text, size);
-        var pos = Place(box, measured, anchor);
-        pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
-        if (outline is { } o)
+        float edge = outline is null ? 0f : Outline(size);
+        var fit = Fit(text, box.Width - 2f * edge, box.Height - 2f * edge, size, minSize, wrap, bestFit);
+        float d = outline is null ? 0f : Outline(fit.size);
+        var block = Place(box, new Vector2(fit.width, fit.height), anchor);
+        int column = (int)anchor % 3;
+        for (int i = 0; i < fit.lines.Count; i++)
         {
-            float d = MathF.Max(1f, size / 16f);
-            Draw(text, pos + new Vector2(-d, 0), size, o);
-            Draw(text, pos + new Vector2(d, 0), size, o);
-            Draw(text, pos + new Vector2(0, -d), size, o);
-            Draw(text, pos + new Vector2(0, d), size, o);
+            string line = fit.lines[i];
+            if (line.Length == 0) continue;
+            float width = column == 0 ? 0f : Measure(line, fit.size).X;
+            var pos = new Vector2(block.X + (fit.width - width) * column * 0.5f, block.Y + i * fit.size * TextFit.LineHeight);
+            pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+            if (outline is { } o)
+            {
+                Draw(line, pos + new Vector2(-d, 0), fit.size, o);
+                Draw(line, pos + new Vector2(d, 0), fit.size, o);
+                Draw(line, pos + new Vector2(0, -d), fit.size, o);
+                Draw(line, pos + new Vector2(0, d), fit.size, o);
+            }
+            Draw(line, pos, fit.size, color);
         }
-        Draw(text, pos, size, color);
-        if (bold) Draw(text, pos + new Vector2(MathF.Max(1f, size / 20f), 0), size, color);
     }
 
     /// <summary>Top-left corner of a block of the measured size inside the box (y down).</summary>
@@ -63,6 +77,20 @@ internal sealed class TextDrawer
         return new Vector2(x, y);
     }
 
+    public void Dispose() => _fonts.Dispose();
+
+    private static float Outline(float size) => MathF.Max(1f, size / 16f);
+
+    private TextFit Fit(string text, float width, float height, float size, float minSize, bool wrap, bool bestFit)
+    {
+        var key = new FitKey(text, MathF.Round(width), MathF.Round(height), MathF.Round(size * 2f) / 2f, minSize, wrap, bestFit);
+        if (_fits.TryGetValue(key, out var fit)) return fit;
+        if (_fits.Count >= MaxCached) _fits.Clear();
+        fit = TextFitter.Fit(text, key.Width, key.Height, key.Size, minSize, wrap, bestFit, _measureWidth);
+        _fits.Add(key, fit);
+        return fit;
+    }
+
     private byte[] Bytes(string text)
     {
         if (_utf8.TryGetValue(text, out var bytes)) return bytes;
@@ -72,4 +100,6 @@ internal sealed class TextDrawer
         _utf8.Add(text, bytes);
         return bytes;
     }
+
+    private readonly record struct FitKey(string Text, float Width, float Height, float Size, float MinSize, bool Wrap, bool BestFit);
 }

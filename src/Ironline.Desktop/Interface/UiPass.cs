@@ -10,14 +10,18 @@ namespace Ironline.Desktop;
 /// rectangles count y from the bottom; raylib's 2D from the top, so every rectangle goes through
 /// <see cref="ScreenTransform.EngineToDrawY"/>, the same mapping the pointer is hit-tested with.
 /// </summary>
-internal sealed class UiPass
+internal sealed class UiPass : IDisposable
 {
     private readonly List<UiDrawItem> _items = new();
-    private readonly TextDrawer _text = new();
+    private readonly TextDrawer _text;
+
+    public UiPass(Action<string> warn) => _text = new TextDrawer(warn);
 
     public int ItemsDrawn { get; private set; }
 
     public TextDrawer Text => _text;
+
+    public void Dispose() => _text.Dispose();
 
     public void Draw(Scene scene, ScreenTransform screen)
     {
@@ -65,8 +69,9 @@ internal sealed class UiPass
     {
         if (string.IsNullOrEmpty(item.text)) return;
         float size = MathF.Max(4f, item.fontSize * item.scale);
+        float minSize = MathF.Max(4f, item.minFontSize * item.scale);
         Color? outline = item.outline ? ToRaylib(item.outlineColor) : null;
-        _text.DrawInBox(item.text, box, item.alignment, size, ToRaylib(item.color), item.fontStyle == Ironline.Engine.FontStyle.Bold, outline);
+        _text.DrawInBox(item.text, box, item.alignment, size, ToRaylib(item.color), outline, item.wrap, item.bestFit, minSize);
     }
 
     private static void DrawImage(in UiDrawItem item, Rectangle box, ScreenTransform screen, bool rotated)

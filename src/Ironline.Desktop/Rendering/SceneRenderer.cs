@@ -29,7 +29,7 @@ internal sealed class SceneRenderer : IDisposable
         _meshPass = new MeshPass(_litShader, _meshes, _textures);
         _fallback = new FallbackMeshPass();
         _worldPass = new WorldPass(_worldShader, _textures);
-        Ui = new UiPass();
+        Ui = new UiPass(warn);
     }
 
     public UiPass Ui { get; }
@@ -68,5 +68,6 @@ internal sealed class SceneRenderer : IDisposable
         _worldPass.Unload();
         _litShader.Unload();
         _worldShader.Unload();
+        Ui.Dispose();
     }
 }

@@ -17,6 +17,15 @@ public sealed class Text : Graphic
 
     public Color outlineColor = Color.black;
 
+    /// <summary>Wrap breaks the text into lines at spaces to keep it inside the rectangle's width.</summary>
+    public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Overflow;
+
+    /// <summary>Shrinks the text below <see cref="fontSize"/> (down to <see cref="resizeTextMinSize"/>) until it fits the rectangle.</summary>
+    public bool resizeTextForBestFit;
+
+    /// <summary>Smallest glyph height, in canvas units, that best fit may shrink to.</summary>
+    public int resizeTextMinSize = 10;
+
     internal override void Describe(ref UiDrawItem item)
     {
         item.kind = UiDrawKind.Text;
@@ -26,5 +35,8 @@ public sealed class Text : Graphic
         item.fontStyle = fontStyle;
         item.outline = outline;
         item.outlineColor = outlineColor;
+        item.wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
+        item.bestFit = resizeTextForBestFit;
+        item.minFontSize = resizeTextMinSize;
     }
 }

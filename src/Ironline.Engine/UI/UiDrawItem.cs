@@ -46,4 +46,13 @@ public struct UiDrawItem
     public FontStyle fontStyle;
     public bool outline;
     public Color outlineColor;
+
+    /// <summary>Text breaks into lines at spaces to stay inside the rectangle's width.</summary>
+    public bool wrap;
+
+    /// <summary>Text shrinks (down to <see cref="minFontSize"/>) until it fits the rectangle.</summary>
+    public bool bestFit;
+
+    /// <summary>Smallest font size in canvas units for <see cref="bestFit"/>.</summary>
+    public int minFontSize;
 }

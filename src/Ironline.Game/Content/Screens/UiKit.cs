@@ -60,6 +60,17 @@ internal static class UiKit
         label.alignment = alignment;
         label.outline = true;
         label.raycastTarget = false;
+        // A label never spills out of its box: it shrinks to fit, down to a third of its size.
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = Math.Max(10, fontSize / 3);
+        return label;
+    }
+
+    /// <summary>A label of several lines: the text wraps at spaces inside the box, and shrinks only if the lines still do not fit.</summary>
+    public static Text Paragraph(RectTransform rt, string text, int fontSize, Color color, TextAnchor alignment = TextAnchor.UpperLeft)
+    {
+        var label = Label(rt, text, fontSize, color, alignment);
+        label.horizontalOverflow = HorizontalWrapMode.Wrap;
         return label;
     }
 

@@ -27,6 +27,8 @@ public static class ShopContent
     private static readonly Vector2 s_centre = new(0.5f, 0.5f);
     /// <summary>Where the panel's upgrade cards sit, relative to the panel's top centre.</summary>
     private const float CardsY = -130f;
+    /// <summary>Width of the first-run hints: they stand between the two columns of skill slots.</summary>
+    private const float HintWidth = 760f;
 
     /// <summary>One upgrade card's look and designer values.</summary>
     private sealed record Upgrade(string Name, SpriteShape Icon, Color Color, int Price, int StepPrice, int Percent, int StepPercent);
@@ -207,8 +209,8 @@ public static class ShopContent
         UiKit.Picture(display, SpriteShape.Rectangle, new Color(0f, 0f, 0f, 0.35f));
         var hand = UiKit.Element(display, "Hand", s_bottom, new Vector2(0f, 430f), new Vector2(200f, 200f));
         UiKit.Picture(hand, SpriteShape.Hand, Color.white);
-        UiKit.Label(UiKit.Element(display, "StartHint", s_bottom, new Vector2(0f, 700f), new Vector2(1000f, 130f)), StartHint, 90, Color.white);
-        UiKit.Label(UiKit.Element(display, "SteerHint", s_bottom, new Vector2(0f, 300f), new Vector2(1000f, 100f)), SteerHint, 60, UiKit.Gold);
+        UiKit.Label(UiKit.Element(display, "StartHint", s_bottom, new Vector2(0f, 700f), new Vector2(HintWidth, 130f)), StartHint, 90, Color.white);
+        UiKit.Label(UiKit.Element(display, "SteerHint", s_bottom, new Vector2(0f, 300f), new Vector2(HintWidth, 100f)), SteerHint, 60, UiKit.Gold);
         AddStartSettings(display);
         display.gameObject.SetActive(false);
         root.gameObject.AddComponent<StartDisplay>().Setup(display.gameObject);

@@ -156,7 +156,7 @@ public static class SkillContent
         UiKit.Picture(icon, SpriteShape.Circle, choice.Tint * 0.5f);
         UiKit.Picture(UiKit.Element(icon, "Glyph", s_centre, Vector2.Zero, new Vector2(140f, 140f)), choice.Shape, Color.white).sprite = Sprite.Create(choice.Name + "Glyph", choice.Shape, Color.white);
         UiKit.Label(UiKit.Element(rt, "Title", new Vector2(0f, 1f), new Vector2(250f, -25f), new Vector2(500f, 90f)), choice.Title, 60, choice.Tint, TextAnchor.MiddleLeft);
-        var description = UiKit.Label(UiKit.Element(rt, "Description", new Vector2(0f, 0f), new Vector2(250f, 25f), new Vector2(660f, 120f)), choice.Description, 38, Color.white, TextAnchor.UpperLeft);
+        var description = UiKit.Paragraph(UiKit.Element(rt, "Description", new Vector2(0f, 0f), new Vector2(250f, 25f), new Vector2(660f, 120f)), choice.Description, 38, Color.white);
         description.outline = false;
         var level = UiKit.Label(UiKit.Element(rt, "Level", new Vector2(1f, 1f), new Vector2(-30f, -25f), new Vector2(180f, 90f)), SkillButton.LevelPrefix + 1, 52, UiKit.Gold, TextAnchor.MiddleRight);
         rt.gameObject.SetActive(false);
