@@ -6,8 +6,9 @@ namespace Ironline.Game;
 
 /// <summary>
 /// The look of the six enemy kinds, built from primitives under a "Model" child, feet at y = 0, facing +z.
-/// Shapes and colours keep them apart at a glance: small olive infantry, a bulky brown grenadier with a
-/// pack, a thin grey sniper with a long barrel, a camouflaged tank with turret and tracks, a wheeled
+/// Shapes and colours keep them apart at a glance, even as the few pixels a distant figure covers on a phone:
+/// small olive infantry, a broad rust-orange grenadier with a big dark pack, a tall thin pale-grey sniper with
+/// a long barrel, a camouflaged tank with turret and tracks, a wheeled
 /// field gun with a long raised barrel, and a long sand-coloured carrier on eight wheels.
 /// </summary>
 internal static class EnemyModels
@@ -29,22 +30,22 @@ internal static class EnemyModels
     public static Transform Grenadier(Transform root)
     {
         var m = Pivot(root, "Model", Vector3.Zero);
-        var cloth = Paint("GrenadierCloth", Rgb(128, 92, 52));
+        var cloth = Paint("GrenadierCloth", Rgb(184, 92, 36));
         var helmet = Paint("GrenadierHelmet", Marking);
-        Infantry(m, cloth, helmet, bodyWidth: 0.72f, height: 1.05f);
-        Part(m, "Pack", PrimitiveType.Cube, new Vector3(0, 1.15f, -0.36f), new Vector3(0.6f, 0.65f, 0.32f), Paint("Pack", Rgb(84, 60, 36)));
-        Part(m, "Launcher", PrimitiveType.Cylinder, new Vector3(0.38f, 1.05f, 0.3f), new Vector3(0.2f, 0.3f, 0.2f), Paint("Launcher", Gunmetal), new Vector3(90, 0, 0));
+        Infantry(m, cloth, helmet, bodyWidth: 0.86f, height: 1.05f);
+        Part(m, "Pack", PrimitiveType.Cube, new Vector3(0, 1.2f, -0.42f), new Vector3(0.8f, 0.85f, 0.42f), Paint("Pack", Rgb(62, 44, 30)));
+        Part(m, "Launcher", PrimitiveType.Cylinder, new Vector3(0.46f, 1.1f, 0.3f), new Vector3(0.26f, 0.36f, 0.26f), Paint("Launcher", Gunmetal), new Vector3(90, 0, 0));
         return m;
     }
 
     public static Transform Sniper(Transform root)
     {
         var m = Pivot(root, "Model", Vector3.Zero);
-        var cloth = Paint("SniperCloth", Rgb(74, 82, 96));
-        var hood = Paint("SniperHood", Rgb(40, 44, 52));
-        Infantry(m, cloth, hood, bodyWidth: 0.36f, height: 1.12f);
-        Barrel(m, "Rifle", new Vector3(0.2f, 1.25f, -0.1f), 1.9f, 0.06f, Paint("SniperRifle", Gunmetal), elevation: 4f);
-        Part(m, "Scope", PrimitiveType.Cube, new Vector3(0.2f, 1.36f, 0.2f), new Vector3(0.06f, 0.08f, 0.3f), Paint("Scope", Marking));
+        var cloth = Paint("SniperCloth", Rgb(196, 202, 208));
+        var hood = Paint("SniperHood", Rgb(120, 128, 138));
+        Infantry(m, cloth, hood, bodyWidth: 0.34f, height: 1.22f);
+        Barrel(m, "Rifle", new Vector3(0.2f, 1.35f, -0.1f), 2.3f, 0.07f, Paint("SniperRifle", Gunmetal), elevation: 4f);
+        Part(m, "Scope", PrimitiveType.Cube, new Vector3(0.2f, 1.46f, 0.2f), new Vector3(0.06f, 0.08f, 0.3f), Paint("Scope", Marking));
         return m;
     }
 

@@ -81,6 +81,19 @@ public class GameContentTests
         Assert.InRange(first.FullSpawn, 3, 8);
     }
 
+    [Theory]
+    // Level 1 meets a new kind early: four kinds by wave 5, all six by wave 10.
+    [InlineData(5, 4)]
+    [InlineData(10, 6)]
+    public void Level_one_shows_its_enemy_kinds_early(int waves, int kinds)
+    {
+        using var host = OpenLevel(1);
+        var met = WaveSets(host).Take(waves)
+            .SelectMany(s => s.Wave.Concat(s.WaveByTime.Select(t => t.Wave)))
+            .SelectMany(w => w.Enemies).Where(e => e.Count > 0).Select(e => e.Enemy!.GetType()).Distinct();
+        Assert.True(met.Count() >= kinds, $"waves 1–{waves} of level 1 show only {string.Join(", ", met.Select(t => t.Name))}");
+    }
+
     [Fact]
     public void Enemies_of_the_first_wave_walk_round_the_obstacles_to_their_lines_and_stop()
     {
