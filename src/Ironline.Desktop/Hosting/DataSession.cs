@@ -12,9 +12,10 @@ public sealed class DataSession : IDisposable
     private readonly DataFolderLock? _lock;
     private readonly LocalAnalyticsService? _log;
 
-    private DataSession(DataFolderLock? folderLock, FilePreferenceStore preferences, IAnalyticsService analytics)
+    private DataSession(DataFolderLock? folderLock, FilePreferenceStore preferences, IAnalyticsService analytics, IRecordFiles records)
     {
         _lock = folderLock;
+        Records = records;
         Preferences = preferences;
         Analytics = analytics;
         _log = analytics as LocalAnalyticsService;
@@ -24,6 +25,9 @@ public sealed class DataSession : IDisposable
 
     public IAnalyticsService Analytics { get; }
 
+    /// <summary>The statistics file and the analytics log, read and written in the same folder.</summary>
+    public IRecordFiles Records { get; }
+
     /// <summary>Locks the folder (unless nothing is to be saved) and opens the progress and the analytics log.</summary>
     /// <exception cref="IOException">The folder is in use or the progress cannot be opened; the message is one line for the player.</exception>
     public static DataSession Open(string dataDir, bool noSave, Action<string> warn)
@@ -31,7 +35,7 @@ public sealed class DataSession : IDisposable
         if (noSave)
         {
             var readOnly = OpenPreferences(dataDir, saving: false, warn);
-            return new DataSession(null, readOnly, new NullAnalyticsService());
+            return new DataSession(null, readOnly, new NullAnalyticsService(), new FolderRecordFiles(dataDir, warn, saving: false));
         }
         var folderLock = DataFolderLock.TryTake(dataDir)
             ?? throw new IOException($"the data folder '{dataDir}' is in use by another running Ironline; close that one first, or start with --no-save to play without saving");
@@ -39,7 +43,7 @@ public sealed class DataSession : IDisposable
         {
             var preferences = OpenPreferences(dataDir, saving: true, warn);
             if (!preferences.Saving) warn("this run does not save its progress (see above)");
-            return new DataSession(folderLock, preferences, new LocalAnalyticsService(dataDir, warn: warn));
+            return new DataSession(folderLock, preferences, new LocalAnalyticsService(dataDir, warn: warn), new FolderRecordFiles(dataDir, warn));
         }
         catch
         {

@@ -114,6 +114,7 @@ public sealed class DesktopHost
             Analytics = analytics,
             Input = _input,
             Settings = _settings,
+            Records = _data.Records,
             BuildOverlay = _content.BuildOverlay,
             Seed = _options.Seed,
             DebugTools = _options.Debug,

@@ -46,6 +46,7 @@ internal static class SpritePainter
             case SpriteShape.Skull: Skull(u, c); break;
             case SpriteShape.Check: Bar(u, (0.12f, 0.55f), (0.4f, 0.82f), 0.14f, c); Bar(u, (0.4f, 0.82f), (0.9f, 0.2f), 0.14f, c); break;
             case SpriteShape.Hand: Hand(u, c); break;
+            case SpriteShape.Chart: Box(u, 0.1f, 0.55f, 0.32f, 0.9f, c); Box(u, 0.39f, 0.3f, 0.61f, 0.9f, c); Box(u, 0.68f, 0.1f, 0.9f, 0.9f, c); break;
             case SpriteShape.EdgeGlow: EdgeGlow(r, c); break;
             case SpriteShape.Frame: Raylib.DrawRectangleRoundedLinesEx(r, 0.25f, 8, MathF.Max(3f, MathF.Min(r.Width, r.Height) * 0.06f), c); break;
             default: Raylib.DrawRectangleRec(r, c); break;

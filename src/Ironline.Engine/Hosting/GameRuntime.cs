@@ -33,6 +33,7 @@ public sealed class GameRuntime
         _inputSource = options.Input;
         _buildOverlay = options.BuildOverlay;
         Settings = options.Settings ?? new SettingsStore(Array.Empty<SettingDefinition>());
+        Records = options.Records ?? new MemoryRecordFiles();
         Sounds = options.Sounds ?? new NullSoundService();
         InterfaceScale = HostSettings.InterfaceScaleOf(Settings);
         Settings.Changed += key =>
@@ -84,6 +85,9 @@ public sealed class GameRuntime
 
     /// <summary>The player's settings (volumes, window, interface), read by the host and the game alike.</summary>
     public ISettings Settings { get; }
+
+    /// <summary>The player's record files beside the progress (statistics, the analytics log).</summary>
+    public IRecordFiles Records { get; }
 
     /// <summary>Where the game raises its sound cues; the host decides whether anything is heard.</summary>
     public ISoundService Sounds { get; }

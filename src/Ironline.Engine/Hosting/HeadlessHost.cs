@@ -21,6 +21,7 @@ public sealed class HeadlessHost : IDisposable
             Input = Input,
             BuildOverlay = options.BuildOverlay,
             Settings = options.Settings,
+            Records = options.Records,
             Sounds = options.Sounds,
             Seed = options.Seed,
             StrictErrors = options.StrictErrors,

@@ -20,6 +20,9 @@ public sealed class HeadlessOptions
 
     public ISettings? Settings { get; init; }
 
+    /// <summary>The player's record files; in memory when unset.</summary>
+    public IRecordFiles? Records { get; init; }
+
     /// <summary>Where sound cues go; a <see cref="RecordingSoundService"/> lets a test see them.</summary>
     public ISoundService? Sounds { get; init; }
 

@@ -23,6 +23,9 @@ public sealed class RuntimeOptions
     /// <summary>The player's settings; none means defaults in memory.</summary>
     public ISettings? Settings { get; init; }
 
+    /// <summary>The player's record files (statistics, the analytics log); in memory when unset.</summary>
+    public IRecordFiles? Records { get; init; }
+
     /// <summary>Where sound cues go; none means they are dropped.</summary>
     public ISoundService? Sounds { get; init; }
 

@@ -33,4 +33,6 @@ public enum SpriteShape
     EdgeGlow,
     /// <summary>The outline of a rounded rectangle: a focus frame.</summary>
     Frame,
+    /// <summary>Three rising bars: statistics.</summary>
+    Chart,
 }

@@ -3,7 +3,7 @@ using Ironline.Engine;
 
 namespace Ironline.Game;
 
-/// <summary>The boot scene: a camera on a plain background and the scene loader that waits for analytics.</summary>
+/// <summary>The boot scene: a camera on a plain background and the scene loader that waits for analytics, and the session count.</summary>
 internal static class BootSceneBuilder
 {
     public static void Build(Scene scene)
@@ -14,5 +14,6 @@ internal static class BootSceneBuilder
         c.useBackgroundColor = true;
         c.backgroundColor = new Color(0.1f, 0.12f, 0.14f);
         new GameObject("SceneLoader").AddComponent<SceneLoader>();
+        new GameObject("SessionCounter").AddComponent<SessionCounter>();
     }
 }

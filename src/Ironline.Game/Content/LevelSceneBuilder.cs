@@ -36,6 +36,7 @@ internal static class LevelSceneBuilder
         FeedbackContent.AddTo();
         SpeedContent.AddTo();
         GamepadContent.AddTo();
+        new GameObject("StatsRecorder").AddComponent<StatsRecorder>();
         NavigationSurface();
     }
 

@@ -4,8 +4,8 @@ namespace Ironline.Game;
 
 /// <summary>
 /// The pause menu over the game: Esc or P (or the window losing focus) holds the game and opens it; Resume,
-/// Esc or P let the game go on exactly where it was; Settings opens the settings page, whose Back (or Esc)
-/// returns here; Quit saves and closes. The hold is the host's, so the game's time scale is left alone.
+/// Esc or P let the game go on exactly where it was; Settings and Statistics open their pages, whose Back (or
+/// Esc) returns here; Quit saves and closes. The hold is the host's, so the game's time scale is left alone.
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
@@ -13,14 +13,16 @@ public sealed class PauseMenu : Behaviour
     [SerializeField] private GameObject? _pausePage;
     [SerializeField] private GameObject? _settingsPage;
     [SerializeField] private GameObject? _pauseButton;
+    [SerializeField] private GameObject? _statisticsPage;
     private bool _settingsOnly;
 
-    internal void Setup(GameObject backdrop, GameObject pausePage, GameObject settingsPage, GameObject pauseButton)
+    internal void Setup(GameObject backdrop, GameObject pausePage, GameObject settingsPage, GameObject pauseButton, GameObject? statisticsPage = null)
     {
         _backdrop = backdrop;
         _pausePage = pausePage;
         _settingsPage = settingsPage;
         _pauseButton = pauseButton;
+        _statisticsPage = statisticsPage;
     }
 
     /// <summary>The pause menu of the running game, if its overlay has one.</summary>
@@ -34,6 +36,8 @@ public sealed class PauseMenu : Behaviour
     public bool IsOpen => _backdrop is not null && _backdrop.activeSelf;
 
     public bool IsSettingsOpen => _settingsPage is not null && _settingsPage.activeSelf;
+
+    public bool IsStatisticsOpen => _statisticsPage is not null && _statisticsPage.activeSelf;
 
     protected override void OnEnable()
     {
@@ -52,7 +56,7 @@ public sealed class PauseMenu : Behaviour
         {
             if (escape || p) GameRuntime.Current.Pause();
         }
-        else if (IsSettingsOpen)
+        else if (IsSettingsOpen || IsStatisticsOpen)
         {
             if (escape) Back();
         }
@@ -65,6 +69,16 @@ public sealed class PauseMenu : Behaviour
     public void Resume() => GameRuntime.Current.Resume();
 
     public void OpenSettings() => Show(_settingsPage);
+
+    public void OpenStatistics() => Show(_statisticsPage);
+
+    /// <summary>The statistics page straight from a screen of the game (the start screen): Back returns to it.</summary>
+    public void OpenStatisticsOnly()
+    {
+        _settingsOnly = true;
+        GameRuntime.Current.Pause();
+        Show(_statisticsPage);
+    }
 
     /// <summary>The settings page straight from a screen of the game (the start screen): Back returns to it.</summary>
     public void OpenSettingsOnly()
@@ -107,5 +121,6 @@ public sealed class PauseMenu : Behaviour
         _backdrop?.SetActive(page is not null);
         _pausePage?.SetActive(page == _pausePage && page is not null);
         _settingsPage?.SetActive(page == _settingsPage && page is not null);
+        _statisticsPage?.SetActive(page == _statisticsPage && page is not null);
     }
 }

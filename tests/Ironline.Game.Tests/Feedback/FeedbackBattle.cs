@@ -6,7 +6,7 @@ namespace Ironline.Game.Tests;
 internal sealed class FeedbackBattle : IDisposable
 {
     /// <summary>With <paramref name="switches"/> the feel settings are those; without, the player's settings store decides.</summary>
-    public FeedbackBattle(FeelSettings? switches = null, int wave = 2, ISettings? settings = null)
+    public FeedbackBattle(FeelSettings? switches = null, int wave = 2, ISettings? settings = null, IRecordFiles? records = null)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(SaveData.IsShow, 1);
@@ -22,6 +22,7 @@ internal sealed class FeedbackBattle : IDisposable
             Analytics = new RecordingAnalyticsService(),
             ProjectInstaller = new ProjectInstaller(switches),
             Settings = settings ?? game.Settings,
+            Records = records,
             Seed = 3,
         });
         Assert.True(Host.RunUntil(() => Host.Scene.buildIndex == 1, 600), "the level scene never opened");

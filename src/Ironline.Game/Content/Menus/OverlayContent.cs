@@ -4,8 +4,8 @@ using Ironline.Engine;
 namespace Ironline.Game;
 
 /// <summary>
-/// The host's overlay over every scene: a dimmed backdrop, the pause page (RESUME, SETTINGS, QUIT) and the
-/// settings page with a row for every setting the runtime holds and BACK. Drawn over everything, at the
+/// The host's overlay over every scene: a dimmed backdrop, the pause page (RESUME, SETTINGS, STATISTICS, QUIT),
+/// the settings page with a row for every setting the runtime holds and BACK, and the statistics page. Drawn over everything, at the
 /// designed size whatever the interface scale, so the page that changes the scale always fits.
 /// </summary>
 public static class OverlayContent
@@ -32,7 +32,8 @@ public static class OverlayContent
         canvas.gameObject.AddComponent<SettingsApplier>();
         var pause = PausePage(backdrop, menu);
         var settings = SettingsPage(backdrop, menu);
-        menu.Setup(backdrop.gameObject, pause, settings, pauseButton);
+        var statistics = StatisticsContent.Page(backdrop, s_card, back => Entry(back, menu.Back, "BACK"));
+        menu.Setup(backdrop.gameObject, pause, settings, pauseButton, statistics);
     }
 
     /// <summary>The pause control at the top centre, between the wave label and the wallet, for a player on the mouse or a finger.</summary>
@@ -52,9 +53,10 @@ public static class OverlayContent
         UiKit.Label(UiKit.Element(card, "Title", s_top, new Vector2(0f, -60f), new Vector2(700f, 150f)), PauseTitle, 110, UiKit.Gold);
         var items = new List<MenuItem>
         {
-            Entry(card, "ResumeButton", -290f, "RESUME", menu.Resume),
-            Entry(card, "SettingsButton", -480f, "SETTINGS", menu.OpenSettings),
-            Entry(card, "QuitButton", -670f, "QUIT", menu.Quit),
+            Entry(card, "ResumeButton", -260f, "RESUME", menu.Resume),
+            Entry(card, "SettingsButton", -420f, "SETTINGS", menu.OpenSettings),
+            Entry(card, "StatisticsButton", -580f, "STATISTICS", menu.OpenStatistics),
+            Entry(card, "QuitButton", -740f, "QUIT", menu.Quit),
         };
         card.gameObject.AddComponent<MenuFocus>().Setup(items);
         card.gameObject.SetActive(false);

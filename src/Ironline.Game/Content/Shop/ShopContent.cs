@@ -16,6 +16,7 @@ public static class ShopContent
     public const string StartHint = "TOUCH TO START";
     public const string SteerHint = "DRAG TO STEER";
     public const string StartSettingsName = "StartSettingsButton";
+    public const string StartStatisticsName = "StartStatisticsButton";
     public const string StudyHint = "UPGRADE YOUR DAMAGE!";
 
     private static readonly Color s_card = new(0.18f, 0.21f, 0.27f, 0.98f);
@@ -200,6 +201,17 @@ public static class ShopContent
         UiKit.Picture(UiKit.Element(rt, "Gear", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f)), SpriteShape.Gear, Color.white);
     }
 
+    /// <summary>A statistics control under the settings one: the statistics page over the waiting game.</summary>
+    private static void AddStartStatistics(RectTransform display)
+    {
+        var rt = UiKit.Element(display, StartStatisticsName, new Vector2(1f, 1f), new Vector2(-40f, -360f), new Vector2(150f, 150f));
+        var image = UiKit.Picture(rt, SpriteShape.RoundedRectangle, new Color(0f, 0f, 0f, 0.45f), raycastTarget: true);
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.onClick.AddListener(() => PauseMenu.Find()?.OpenStatisticsOnly());
+        UiKit.Picture(UiKit.Element(rt, "Chart", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f)), SpriteShape.Chart, Color.white);
+    }
+
     /// <summary>The first-run screen: a hand and two hints over the lower screen, on top of everything.</summary>
     private static void AddStartScreen()
     {
@@ -212,6 +224,7 @@ public static class ShopContent
         UiKit.Label(UiKit.Element(display, "StartHint", s_bottom, new Vector2(0f, 700f), new Vector2(HintWidth, 130f)), StartHint, 90, Color.white);
         UiKit.Label(UiKit.Element(display, "SteerHint", s_bottom, new Vector2(0f, 300f), new Vector2(HintWidth, 100f)), SteerHint, 60, UiKit.Gold);
         AddStartSettings(display);
+        AddStartStatistics(display);
         display.gameObject.SetActive(false);
         root.gameObject.AddComponent<StartDisplay>().Setup(display.gameObject);
     }
