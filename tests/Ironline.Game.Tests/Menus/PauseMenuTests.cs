@@ -29,7 +29,8 @@ public class PauseMenuTests
     [InlineData(new KeyCode[0], null)]                                    // nothing shows the focus before a key is used
     [InlineData(new[] { KeyCode.Down }, "ResumeButton")]
     [InlineData(new[] { KeyCode.Up }, "QuitButton")]                       // up from nothing starts at the bottom
-    [InlineData(new[] { KeyCode.Down, KeyCode.Down, KeyCode.Down, KeyCode.Down }, "ResumeButton")] // wraps round
+    [InlineData(new[] { KeyCode.Down, KeyCode.Down, KeyCode.Down, KeyCode.Down }, "QuitButton")]
+    [InlineData(new[] { KeyCode.Down, KeyCode.Down, KeyCode.Down, KeyCode.Down, KeyCode.Down }, "ResumeButton")] // wraps round
     [InlineData(new[] { KeyCode.Tab, KeyCode.Tab }, "SettingsButton")]
     [InlineData(new[] { KeyCode.Return }, "ResumeButton")]                 // a first Enter only shows the focus
     public void The_keyboard_moves_the_focus_over_the_pause_page(KeyCode[] keys, string? focused)
