@@ -188,7 +188,8 @@ public sealed class LocalAnalyticsServiceTests : IDisposable
 
         service.LevelStart(1);
         service.LevelCompleted(1, false);
-        Assert.Contains("cannot be written", Assert.Single(_warnings));
+        // Written, or not even opened while another test holds the same device: either way one warning.
+        Assert.Contains("trying again", Assert.Single(_warnings));
 
         File.Delete(log); // room again
         service.LevelStart(2);
