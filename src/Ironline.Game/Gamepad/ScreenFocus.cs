@@ -4,8 +4,9 @@ using Ironline.Engine;
 namespace Ironline.Game;
 
 /// <summary>
-/// The gamepad's focus on the game's screens (battle, skill offer, shop, result and start screens): the d-pad
-/// or the stick moves it to the nearest pressable control that way, A presses it as a tap would. Only the
+/// The gamepad's (and the keyboard's) focus on the game's screens (battle, skill offer, shop, result and start
+/// screens): the d-pad, the stick or the arrow keys move it to the nearest pressable control that way, A (or
+/// Enter, Space) presses it as a tap would. Only the
 /// controls of the front-most screen that has any can take it, so an open offer or shop keeps the focus. The
 /// frame shows from the first move of the pad and hides again when the mouse or a finger is used.
 /// </summary>
@@ -27,14 +28,19 @@ public sealed class ScreenFocus : Behaviour
     protected override void Update()
     {
         if (Input.GetMouseButtonDown(0)) _focused = null;
-        var move = PadNav.Move;
-        bool press = PadNav.Press;
+        var move = PadNav.Move != Vector2.Zero ? PadNav.Move : KeyMove();
+        bool press = PadNav.Press || _focused is not null && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space));
         if (move == Vector2.Zero && !press && _focused is null) return;
         Collect();
         if (_focused is not null && !_controls.Contains(_focused)) _focused = null;
         if (move != Vector2.Zero) _focused = _focused is null ? First() : Nearest(_focused, move) ?? _focused;
         else if (press && _focused is not null) EventSystem.current.Submit(_focused);
     }
+
+    /// <summary>The arrow keys move the same focus, for a player on the keyboard.</summary>
+    private static Vector2 KeyMove() =>
+        Input.GetKeyDown(KeyCode.Up) ? Vector2.UnitY : Input.GetKeyDown(KeyCode.Down) ? -Vector2.UnitY
+        : Input.GetKeyDown(KeyCode.Left) ? -Vector2.UnitX : Input.GetKeyDown(KeyCode.Right) ? Vector2.UnitX : Vector2.Zero;
 
     protected override void LateUpdate()
     {

@@ -40,10 +40,13 @@ public sealed class StatsReport
             $"SESSIONS {Record.Sessions}   HIGHEST LEVEL {Record.HighestPlayerLevel}",
             $"WAVES {Attempted} TRIED   {Won} WON   {Lost} LOST",
         };
-        foreach (var (scene, t) in Log.Scenes)
+        foreach (var (scene, t) in Log.Scenes.Take(5))
             lines.Add($"  SCENE {scene}: {t.Attempted} TRIED, {t.Won} WON, {t.Lost} LOST");
         lines.Add($"MONEY {Record.MoneyEarned} EARNED   {Record.MoneySpent} SPENT");
-        lines.Add(Record.Kills.Count == 0 ? "KILLS NONE YET" : "KILLS " + string.Join("  ", Record.Kills.Select(k => $"{KindName(k.Key)} {k.Value}")));
+        // Three kinds a row, so that each row stays readable.
+        var kills = Record.Kills.Select(k => $"{KindName(k.Key)} {k.Value}").Chunk(3).ToList();
+        if (kills.Count == 0) lines.Add("KILLS NONE YET");
+        for (int i = 0; i < kills.Count; i++) lines.Add((i == 0 ? "KILLS " : "  ") + string.Join("   ", kills[i]));
         if (Record.Clears.Count > 0)
         {
             var best = Record.Clears.MinBy(c => c.Value.Best);

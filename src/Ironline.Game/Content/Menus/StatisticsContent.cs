@@ -7,7 +7,7 @@ namespace Ironline.Game;
 public static class StatisticsContent
 {
     public const string Title = "STATISTICS";
-    public const int Rows = 11;
+    public const int Rows = 12;
 
     private static readonly Vector2 s_top = new(0.5f, 1f);
     private static readonly Color s_chart = new(0f, 0f, 0f, 0.35f);
