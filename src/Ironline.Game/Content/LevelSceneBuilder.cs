@@ -107,6 +107,26 @@ internal static class LevelSceneBuilder
         var box = ground.AddComponent<BoxCollider>();
         box.size = new Vector3(10f, 0.2f, 10f);
         box.center = new Vector3(0f, -0.1f, 0f);
+        GroundSkirt(material);
+    }
+
+    /// <summary>How far the ground's skirt reaches from the field's centre: past the fog's end seen from any view.</summary>
+    public const float SkirtReach = 180f;
+
+    /// <summary>
+    /// Drawn ground only, just under the ground, reaching past where the fog turns everything to sky. The camera
+    /// swings out of the shop view low and sideways, where the ground's own edge would otherwise show against an
+    /// empty world. It has no collider, so physics and navigation still see only the ground.
+    /// </summary>
+    private static void GroundSkirt(Material ground)
+    {
+        float side = SkirtReach * 2f;
+        var material = new Material(ground) { name = ground.name + " Skirt", mainTextureScale = new Vector2(side / 8f, side / 8f) };
+        var skirt = new GameObject("GroundSkirt") { layer = GameLayers.Ground };
+        skirt.transform.position = new Vector3(0f, -0.05f, (LevelLayout.NearZ + LevelLayout.FarZ) * 0.5f);
+        skirt.transform.localScale = new Vector3(side / 10f, 1f, side / 10f);
+        skirt.AddComponent<MeshFilter>().sharedMesh = Mesh.Primitive(PrimitiveType.Plane);
+        skirt.AddComponent<MeshRenderer>().sharedMaterial = material;
     }
 
     private static void Obstacle(Transform parent, LevelLayout.Obstacle o, LevelLayout layout)
