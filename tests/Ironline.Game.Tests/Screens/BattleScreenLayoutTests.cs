@@ -156,4 +156,30 @@ public class BattleScreenLayoutTests
         Assert.False(damage.LooksAffordable);
         Assert.Equal(ShopCardLook.Warning, PriceOf(damage).color);
     }
+
+    [Fact]
+    public void Enemy_health_bars_shrink_with_distance_and_stay_about_the_size_of_their_soldier()
+    {
+        using var host = OpenLevel(540, 960);
+        host.Step();
+        var factory = host.Scene.Container!.Resolve<IEnemyFactory>();
+        var near = (Enemy)factory.Create(new Vector3(3f, 0f, 10f), typeof(Soldier));
+        var far = (Enemy)factory.Create(new Vector3(-3f, 0f, 70f), typeof(Soldier));
+        near.TakeDamage(1f);
+        far.TakeDamage(1f);
+        host.Step(2);
+
+        var bars = EngineObject.FindObjectsOfType<HealthBar>().Where(b => b.Enemy is not null).ToDictionary(b => b.Enemy!);
+        float Width(Enemy e) => RectOf(bars[e]).width;
+        float Tall(Enemy e) => Camera.main!.WorldToScreenPoint(e.transform.position + new Vector3(0f, 1.8f, 0f)).Y - Camera.main!.WorldToScreenPoint(e.transform.position).Y;
+        Assert.True(Width(far) < Width(near) * 0.6f, $"a far bar ({Width(far)} px) is about as wide as a near one ({Width(near)} px)");
+        foreach (var enemy in new[] { near, far })
+            Assert.True(Width(enemy) <= 3f * Tall(enemy), $"a bar of {Width(enemy)} px over a soldier {Tall(enemy)} px tall");
+    }
+
+    private static Rect RectOf(Component c)
+    {
+        var rt = (RectTransform)c.transform;
+        return UiDrawList.Describe(rt.GetComponentInChildren<Graphic>(includeInactive: true)!, rt).rect;
+    }
 }

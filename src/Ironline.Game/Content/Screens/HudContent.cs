@@ -23,7 +23,8 @@ internal static class HudContent
     public static void AddEnemyBars(RectTransform canvas)
     {
         var holder = UiKit.Stretch(canvas, ScreenContent.EnemyBarsName);
-        var template = Bar(holder, "EnemyHealthBar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 22f), EnemyRed);
+        var template = Bar(holder, "EnemyHealthBar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 18f), EnemyRed);
+        template.gameObject.AddComponent<ScreenDepthScale>();
         template.gameObject.SetActive(false);
         var offsets = new DictionarySerializeField<Enemy, Vector3>();
         var templates = Resources.LoadAll<Enemy>(EnemyFactory.EnemiesPath);
