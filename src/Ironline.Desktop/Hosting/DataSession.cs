@@ -37,7 +37,16 @@ public sealed class DataSession : IDisposable
             var readOnly = OpenPreferences(dataDir, saving: false, warn);
             return new DataSession(null, readOnly, new NullAnalyticsService(), new FolderRecordFiles(dataDir, warn, saving: false));
         }
-        var folderLock = DataFolderLock.TryTake(dataDir)
+        DataFolderLock? taken;
+        try
+        {
+            taken = DataFolderLock.TryTake(dataDir);
+        }
+        catch (IOException e)
+        {
+            throw new IOException(e.Message + "; start with --no-save to play without saving", e);
+        }
+        var folderLock = taken
             ?? throw new IOException($"the data folder '{dataDir}' is in use by another running Ironline; close that one first, or start with --no-save to play without saving");
         try
         {

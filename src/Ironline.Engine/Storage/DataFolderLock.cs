@@ -36,7 +36,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException($"Cannot lock the data folder '{full}' ({MessageValue.Cut(e.Message, MessageValue.ReasonLength)}).", e);
+            throw new IOException($"the data folder '{full}' cannot be locked for this run ({MessageValue.Cut(e.Message, MessageValue.ReasonLength)})", e);
         }
     }
 
