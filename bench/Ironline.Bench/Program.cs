@@ -12,6 +12,7 @@ var scenarios = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["bullets"] = BulletBench.Run,
     ["wave"] = WaveBench.Run,
     ["autoplay"] = AutoplayBench.Run,
+    ["feedback"] = FeedbackBench.Run,
 };
 
 var chosen = args.Length > 0 ? args : scenarios.Keys.ToArray();
