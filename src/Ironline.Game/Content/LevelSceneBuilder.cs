@@ -23,6 +23,7 @@ internal static class LevelSceneBuilder
         foreach (var o in layout.Obstacles) Obstacle(obstacles, o, layout);
         var areas = SpawnAreas(layout);
         PlayerContent.AddTo(PlayerPosition);
+        InterfaceEffects.AddArrival(PlayerPosition);
         StopLine();
 
         new GameObject("SceneInstaller").AddComponent<SceneInstaller>();

@@ -142,9 +142,12 @@ public class BattleScreenLayoutTests
         host.Input.Click();
         host.Step(2);
         Assert.NotEqual(rest, ((RectTransform)experience.transform).anchoredPosition);
+        host.Step(4);
+        Assert.True(experience.transform.localScale.X > 1.01f, "a pressed card does not pulse");
         Assert.Equal(120, EngineObject.FindObjectOfType<MoneyDisplay>()!.Value);
         host.RunFor(0.5f);
         Assert.Equal(rest, ((RectTransform)experience.transform).anchoredPosition);
+        Assert.Equal(1f, experience.transform.localScale.X, 2);
 
         // Buying the damage card leaves 20: now it cannot be bought again and looks it.
         var damageRest = ((RectTransform)damage.transform).anchoredPosition;
@@ -181,5 +184,28 @@ public class BattleScreenLayoutTests
     {
         var rt = (RectTransform)c.transform;
         return UiDrawList.Describe(rt.GetComponentInChildren<Graphic>(includeInactive: true)!, rt).rect;
+    }
+
+    [Fact]
+    public void The_arrival_sparks_play_in_the_first_scene_of_a_level_only_and_a_result_title_drops_in()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using (var first = OpenLevel(540, 960, prefs))
+        {
+            var sparks = EngineObject.FindObjectOfType<FirstParticlePlayer>()!.GetComponent<ParticleSystem>()!;
+            Assert.True(sparks.isPlaying, "the first scene of the level has no arrival burst");
+
+            var screen = EngineObject.FindObjectsOfType<LevelDisplay>(includeInactive: true).Single(d => !d.IsFailedDisplay);
+            var title = (RectTransform)screen.GetComponentsInChildren<Text>(includeInactive: true).Single(t => t.name == "Title").transform;
+            var place = title.localPosition;
+            screen.gameObject.SetActive(true);
+            first.Step();
+            Assert.True(title.localPosition.Y > place.Y + 100f, "the title does not start above its place");
+            first.RunFor(0.6f);
+            // The run ends on its last step, without a snap: just short of its place.
+            Assert.InRange(title.localPosition.Y, place.Y, place.Y + 20f);
+        }
+        using var again = OpenLevel(540, 960, prefs);
+        Assert.False(EngineObject.FindObjectOfType<FirstParticlePlayer>()!.GetComponent<ParticleSystem>()!.isPlaying, "the burst plays again in the same level");
     }
 }

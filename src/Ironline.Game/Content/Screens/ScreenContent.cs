@@ -97,6 +97,8 @@ public static class ScreenContent
         var card = UiKit.Element(root, "Card", s_centre, Vector2.Zero, new Vector2(860f, 1040f));
         UiKit.Picture(card, SpriteShape.RoundedRectangle, new Color(0.12f, 0.14f, 0.18f, 0.95f));
         var title = UiKit.Label(UiKit.Element(card, "Title", s_top, new Vector2(0f, -60f), new Vector2(800f, 140f)), ResultTitle.For(0, isFailed), 96, accent);
+        // The title drops in from the top edge; the card and its button stay put, so a quick press never misses.
+        InterfaceEffects.AddSlideIn((RectTransform)title.transform);
         var wave = UiKit.Label(UiKit.Element(card, "WaveValue", s_top, new Vector2(0f, -230f), new Vector2(800f, 110f)), LevelDisplay.WavePrefix + "1", 80, Color.white);
 
         var reward = UiKit.Element(card, "Reward", s_centre, new Vector2(0f, 20f), new Vector2(600f, 160f));

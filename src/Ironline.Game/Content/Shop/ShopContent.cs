@@ -96,6 +96,7 @@ public static class ShopContent
 
         var shopButton = rt.gameObject.AddComponent<T>();
         shopButton.Setup(upgrade.Price, upgrade.StepPrice, upgrade.Percent, upgrade.StepPercent, priceLabel, percent, wallet, button);
+        InterfaceEffects.AddPulse(rt.gameObject, paused: true);
         rt.gameObject.AddComponent<ShopCardLook>().Setup(button, new Graphic[] { iconImage, percent, coin }, priceLabel, rt.gameObject.AddComponent<UiShake>());
         return shopButton;
     }
