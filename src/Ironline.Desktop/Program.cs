@@ -17,6 +17,7 @@ if (options.ShowHelp)
     Console.WriteLine(CommandLine.HelpText());
     return 0;
 }
+if (options.ExportSounds is { } soundFolder) return SoundExport.Run(soundFolder);
 try
 {
     return new DesktopHost(options, SceneCatalog.Choose(options)).Run();

@@ -24,6 +24,7 @@ public static class CommandLine
         ("--cubes N", "showcase only: N moving cubes, to measure the frame rate"),
         ("--no-vsync", "turn vsync off"),
         ("--debug", "debug keys: K wrecks the vehicle, F2 switches on every weapon"),
+        ("--export-sounds DIR", "write every sound of the game to DIR as WAV files and exit"),
     };
 
     public static string HelpText()
@@ -81,6 +82,7 @@ public static class CommandLine
             "--frames" => o with { Frames = ParseInt(name, value, 1) },
             "--scene" => o with { Scene = ParseScene(value) },
             "--cubes" => o with { Cubes = ParseInt(name, value, 0) },
+            "--export-sounds" => o with { ExportSounds = NonEmpty(name, value) },
             _ => throw new UsageException($"unknown option {MessageValue.Cut(name)} (see --help)"),
         };
     }

@@ -33,6 +33,9 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Folder to write the game's sounds to as WAV files, instead of playing; null to play.</summary>
+    public string? ExportSounds { get; init; }
+
     /// <summary>The debug keys (K, F2) work only in a run started with --debug.</summary>
     public bool Debug { get; init; }
 

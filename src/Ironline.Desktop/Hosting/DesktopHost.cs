@@ -25,6 +25,7 @@ public sealed class DesktopHost
     private DataSession? _data;
     private SettingsStore? _settings;
     private WindowSettings? _window;
+    private AudioOutput? _audio;
     private ScreenTransform _screen;
     private double _drawMs;
     private volatile bool _interrupted;
@@ -66,6 +67,7 @@ public sealed class DesktopHost
         finally
         {
             _window.Stop();
+            _audio?.Dispose();
             _renderer?.Dispose();
             _input.Dispose();
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
@@ -84,6 +86,7 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(160, 240);
         if (AudioCheck.MayHaveDevice()) Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady()) Console.Error.WriteLine("note: no audio device; playing on without sound");
+        else if (_content.Sounds is { } sounds) _audio = new AudioOutput(sounds(), _settings!);
         _window.Start();
         return true;
     }
@@ -115,6 +118,7 @@ public sealed class DesktopHost
             Input = _input,
             Settings = _settings,
             Records = _data.Records,
+            Sounds = _audio?.Service,
             BuildOverlay = _content.BuildOverlay,
             Seed = _options.Seed,
             DebugTools = _options.Debug,
@@ -157,6 +161,7 @@ public sealed class DesktopHost
             {
                 Raylib.WaitTime(0.05); // nothing to draw; the battle waits
                 Raylib.PollInputEvents();
+                _audio?.Pump(); // the last tails play out
                 continue;
             }
             UpdateScreen();
@@ -165,6 +170,7 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             _drawMs = 0;
             FrameStepper.Run(runtime, step, _render);
+            _audio?.Pump();
             if (_input.PressedInLastPoll(KeyCode.F3)) _readout.Visible = !_readout.Visible;
             double total = _clock.Elapsed.TotalMilliseconds - frameStart;
             frames++;

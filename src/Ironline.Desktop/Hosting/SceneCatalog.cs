@@ -9,6 +9,6 @@ public static class SceneCatalog
     {
         if (options.Scene == SceneChoice.Showcase) return new PlayableContent(new[] { ShowcaseScene.Definition(options.Cubes) });
         return new PlayableContent(IronlineGame.Scenes, IronlineGame.ProjectInstaller, IronlineGame.RegisterResources,
-            GameSettings.Definitions, IronlineGame.BuildOverlay, IronlineGame.Guard);
+            GameSettings.Definitions, IronlineGame.BuildOverlay, IronlineGame.Guard, SoundBank.Build);
     }
 }

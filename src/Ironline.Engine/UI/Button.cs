@@ -13,6 +13,12 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
 
     public ButtonClickedEvent onClick = new();
 
+    /// <summary>Sound cue raised on a click ("" for none).</summary>
+    public string clickCue = "ui.button";
+
+    /// <summary>Sound cue raised on a press while not interactable ("" for none): the press was heard, and refused.</summary>
+    public string refusedCue = "ui.refused";
+
     public Color normalColor = Color.white;
     public Color pressedColor = new(0.784f, 0.784f, 0.784f);
     public Color disabledColor = new(0.784f, 0.784f, 0.784f, 0.5f);
@@ -53,6 +59,7 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
+        if (!_interactable && isActiveAndEnabled && eventData.button == 0 && refusedCue.Length > 0) Sound.Play(refusedCue);
         if (!CanReact(eventData)) return;
         _pressed = true;
         ApplyTint();
@@ -68,6 +75,7 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (!CanReact(eventData)) return;
+        if (clickCue.Length > 0) Sound.Play(clickCue);
         onClick.Invoke();
     }
 

@@ -1,0 +1,28 @@
+using Ironline.Engine;
+using Ironline.Game;
+
+namespace Ironline.Desktop;
+
+/// <summary>--export-sounds DIR: writes every sound of the game as a WAV file, to listen to and to look at.</summary>
+public static class SoundExport
+{
+    public static int Run(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            foreach (var (cue, spec) in SoundBank.Build())
+            {
+                string path = Path.Combine(folder, cue + ".wav");
+                WavFile.Write(path, spec.Clip);
+                Console.WriteLine($"{path}  {spec.Clip.Duration:0.00} s  peak {spec.Clip.Peak:0.00}  rms {spec.Clip.Rms:0.000}");
+            }
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"ironline: cannot write the sounds to '{folder}': {e.Message}");
+            return 1;
+        }
+    }
+}
