@@ -43,7 +43,7 @@ public static class IronlineGame
         store as CheckedPreferenceStore ?? new CheckedPreferenceStore(store, StoredRanges.All, message => Debug.LogWarning(message));
 
     /// <summary>Settings of a headless host running the whole game (tests, autoplay, benchmarks).</summary>
-    public static HeadlessOptions Headless(IPreferenceStore? prefs = null, IAnalyticsService? analytics = null, int seed = 1) => new()
+    public static HeadlessOptions Headless(IPreferenceStore? prefs = null, IAnalyticsService? analytics = null, int seed = 1, ISoundService? sounds = null) => new()
     {
         Scenes = Scenes,
         ProjectInstaller = ProjectInstaller,
@@ -53,6 +53,7 @@ public static class IronlineGame
         Seed = seed,
         BuildOverlay = BuildOverlay,
         Settings = new SettingsStore(GameSettings.Definitions),
+        Sounds = sounds,
     };
 
     internal static string WavesPath(LevelLayout layout) => "Waves/" + layout.WaveFile;

@@ -20,11 +20,11 @@ public static class SoundBank
 
     public static IReadOnlyList<Recipe> Recipes { get; } = new Recipe[]
     {
-        new(SoundCue.ShotGun, 0.2f, 4, 0.32f, () => Mix(
+        new(SoundCue.ShotGun, 0.165f, 4, 0.32f, () => Mix(
             Noise(High, 3200f, 1800f, new Envelope(0.001f, 0.05f), 0.9f, seed: 11),
             Filter(Tone(Waveform.Square, 170f, 80f, new Envelope(0.002f, 0.16f), 0.5f), Low, 900f),
             Tone(Waveform.Sine, 95f, 48f, new Envelope(0.002f, 0.12f), 0.7f))),
-        new(SoundCue.ShotTriple, 0.18f, 4, 0.28f, () => Mix(
+        new(SoundCue.ShotTriple, 0.145f, 4, 0.28f, () => Mix(
             Noise(High, 4200f, 2400f, new Envelope(0.001f, 0.04f), 0.8f, seed: 12),
             Filter(Tone(Waveform.Square, 240f, 120f, new Envelope(0.002f, 0.14f), 0.45f), Low, 1200f),
             Tone(Waveform.Sine, 120f, 60f, new Envelope(0.002f, 0.1f), 0.5f))),
@@ -89,7 +89,7 @@ public static class SoundBank
             Tone(Waveform.Sine, 880f, 880f, new Envelope(0.05f, 0.55f), 0.5f),
             Tone(Waveform.Sine, 1318.5f, 1318.5f, new Envelope(0.08f, 0.5f), 0.4f, delay: 0.04f),
             Noise(High, 6000f, 4000f, new Envelope(0.05f, 0.3f), 0.08f, seed: 29)), PitchJitter: 0f),
-        new(SoundCue.Button, 0.07f, 2, 0.25f, () => Mix(
+        new(SoundCue.Button, 0.055f, 2, 0.25f, () => Mix(
             Tone(Waveform.Sine, 1300f, 800f, new Envelope(0.001f, 0.05f), 0.7f),
             Noise(High, 5000f, 4000f, new Envelope(0.0005f, 0.012f), 0.4f, seed: 30)), PitchJitter: 0.02f),
         new(SoundCue.Refused, 0.3f, 1, 0.25f, () => Filter(Mix(

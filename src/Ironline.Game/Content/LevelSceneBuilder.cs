@@ -38,6 +38,7 @@ internal static class LevelSceneBuilder
         SpeedContent.AddTo();
         GamepadContent.AddTo();
         new GameObject("StatsRecorder").AddComponent<StatsRecorder>();
+        new GameObject("BattleSounds").AddComponent<BattleSounds>();
         NavigationSurface();
     }
 

@@ -72,6 +72,7 @@ public sealed class ExplosionModificator : BulletModificator
         _particleSystem?.Play();
         _shaker ??= FindObjectOfType<BlastShaker>();
         _shaker?.Report(transform.position, _explosionRadius);
+        Sound.Play(SoundCue.Explosion);
         Physics.World.OverlapSphere(transform.position, _explosionRadius, _hits);
         foreach (var hit in _hits) TryHurt(hit);
         _hits.Clear();

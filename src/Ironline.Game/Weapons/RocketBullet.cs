@@ -13,6 +13,7 @@ public sealed class RocketBullet : Bullet
     {
         if (other.GetComponent<Enemy>() is null) return;
         DamageAround(_radiusDamage);
+        Sound.Play(SoundCue.Explosion);
         Die();
     }
 }
