@@ -13,3 +13,6 @@ if command -v xvfb-run >/dev/null 2>&1; then
 else
   echo "window check skipped: xvfb-run is not installed (apt-get install xvfb xdotool imagemagick)"
 fi
+
+# Sound: a battle played into a PulseAudio null sink must be heard, and silent at master volume 0.
+scripts/sound-check.sh

@@ -191,15 +191,15 @@ public static class ShopContent
         new GameObject("Level").AddComponent<Level>().Setup(loader, buttons);
     }
 
-    /// <summary>A settings control on the start screen, under the wallet: the settings page over the waiting game.</summary>
+    /// <summary>A settings control on the start screen, under the wave label: the settings page over the waiting game.</summary>
     private static void AddStartSettings(RectTransform display)
     {
-        var rt = UiKit.Element(display, StartSettingsName, new Vector2(1f, 1f), new Vector2(-40f, -190f), new Vector2(150f, 150f));
+        var rt = UiKit.Element(display, StartSettingsName, new Vector2(0f, 1f), new Vector2(40f, -170f), new Vector2(130f, 130f));
         var image = UiKit.Picture(rt, SpriteShape.RoundedRectangle, new Color(0f, 0f, 0f, 0.45f), raycastTarget: true);
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.onClick.AddListener(() => PauseMenu.Find()?.OpenSettingsOnly());
-        UiKit.Picture(UiKit.Element(rt, "Gear", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f)), SpriteShape.Gear, Color.white);
+        UiKit.Picture(UiKit.Element(rt, "Gear", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f)), SpriteShape.Gear, Color.white);
     }
 
     /// <summary>A statistics control under the settings one: the statistics page over the waiting game.</summary>

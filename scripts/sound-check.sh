@@ -1,0 +1,76 @@
+#!/usr/bin/env bash
+# Plays a few seconds of a battle into a PulseAudio null sink, records the sink's monitor and checks with
+# sox that the game was heard, and that with the master volume at 0 it was not.
+#   scripts/sound-check.sh            (skips, saying why, when a tool it needs is missing)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+for tool in pulseaudio pactl parec sox xvfb-run; do
+  if ! command -v "$tool" >/dev/null 2>&1; then
+    echo "sound check skipped: $tool is not installed (apt-get install pulseaudio pulseaudio-utils sox xvfb)"
+    exit 0
+  fi
+done
+
+config="${IRONLINE_CONFIGURATION:-Release}"
+dotnet build src/Ironline.Desktop -c "$config" --nologo -v quiet >/dev/null
+game="$PWD/src/Ironline.Desktop/bin/$config/net10.0/Ironline.dll"
+
+work="$(mktemp -d)"
+export XDG_RUNTIME_DIR="$work/runtime"
+mkdir -p "$XDG_RUNTIME_DIR"
+chmod 700 "$XDG_RUNTIME_DIR"
+pulse_pid=""
+record_pid=""
+cleanup() {
+  [ -n "$record_pid" ] && kill "$record_pid" 2>/dev/null || true
+  [ -n "$pulse_pid" ] && kill "$pulse_pid" 2>/dev/null || true
+  rm -rf "$work"
+}
+trap cleanup EXIT
+
+# A sound server of our own with one sink that plays into nothing; its monitor is what the game played.
+pulseaudio --daemonize=no --exit-idle-time=-1 --disallow-exit -n \
+  --load="module-null-sink sink_name=ironline_ci" --load="module-native-protocol-unix" >"$work/pulse.log" 2>&1 &
+pulse_pid=$!
+for _ in $(seq 50); do pactl info >/dev/null 2>&1 && break; sleep 0.1; done
+if ! pactl info >/dev/null 2>&1; then
+  echo "sound check skipped: the PulseAudio server did not start ($(tail -n 1 "$work/pulse.log"))"
+  exit 0
+fi
+pactl set-default-sink ironline_ci
+
+export LIBGL_ALWAYS_SOFTWARE=1
+export MESA_GL_VERSION_OVERRIDE="${MESA_GL_VERSION_OVERRIDE:-3.3}"
+
+# RMS amplitude (0..1) of what the sink heard while the game played a battle at MASTER volume.
+record() {
+  local master="$1" data="$work/data-$1"
+  mkdir -p "$data"
+  # The second wave set: no start screen and no shop, so the battle (and its gunfire) begins at once.
+  printf '{ "version": 1, "entries": { "WaveLevelPlug": { "type": "int", "value": 1 }, "IShow": { "type": "int", "value": 1 } } }\n' >"$data/prefs.json"
+  printf '{ "MasterVolume": %s }\n' "$master" >"$data/settings.json"
+  parec -d ironline_ci.monitor --format=s16le --rate=44100 --channels=1 >"$work/rec-$master.raw" &
+  record_pid=$!
+  xvfb-run -a -s "-screen 0 640x1024x24" dotnet "$game" --data-dir "$data" --seed 5 --frames "${SOUND_CHECK_FRAMES:-420}" >"$work/game-$master.log" 2>&1 || {
+    echo "sound check: the game failed:" >&2; cat "$work/game-$master.log" >&2; exit 1; }
+  sleep 0.5
+  kill "$record_pid" 2>/dev/null || true
+  wait "$record_pid" 2>/dev/null || true
+  record_pid=""
+  if grep -q "no audio device" "$work/game-$master.log"; then
+    echo "sound check: the game found no audio device although a sound server runs" >&2
+    cat "$work/game-$master.log" >&2
+    exit 1
+  fi
+  sox -t raw -r 44100 -e signed -b 16 -c 1 "$work/rec-$master.raw" -n stat 2>&1 | awk '/RMS +amplitude/ { print $3 }'
+}
+
+loud="$(record 1)"
+quiet="$(record 0)"
+echo "sound check: RMS amplitude at master volume 1: $loud, at master volume 0: $quiet"
+awk -v l="$loud" -v q="$quiet" 'BEGIN { exit !(l > 0.002 && q < 0.0002) }' || {
+  echo "sound check failed: expected the battle to be heard at volume 1 (RMS > 0.002) and silent at 0 (RMS < 0.0002)" >&2
+  exit 1
+}
+echo "sound check passed"
