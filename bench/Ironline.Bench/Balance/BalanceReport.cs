@@ -25,7 +25,7 @@ public static class BalanceReport
             "Sees a miss after 1 s of a still health bar. Skills: an attack card before a defence card, the attack weapon with the fewest levels first; defence cards in the order drones, mortars, firepower, rapid fire, big bullets. " +
             "Shop: the cheapest buyable card (damage, then health, then experience on a tie) until none is.");
         md.AppendLine("- **novice**: a first-time player on the first level scene. Reacts 0.4 s late, aims where a target stands (no lead) with an error of up to two units, " +
-            "drags slowly and only once its aim is off by more than 1.5 units, sees that it misses only when a target's health bar has stood still for 2.5 s " +
+            "drags slowly and only once its aim is off by more than 1.5 units, stops steering for 0.5–1.5 s every 1.5–4.5 s, sees that it misses only when a target's health bar has stood still for 2.5 s " +
             "(then halves its error and dead zone for that target), takes the first skill card, buys the first buyable card until none is.");
         md.AppendLine();
         Targets(md, stats, levelScenes);

@@ -37,6 +37,8 @@ public sealed class Hand
     private float _care = 1f;
     private float _targetHealth;
     private float _unhurt;
+    private float _untilHesitation;
+    private float _hesitation;
 
     public Hand(HeadlessHost host, HandStyle style, Random random)
     {
@@ -71,6 +73,7 @@ public sealed class Hand
         if (target is null || band <= 0f) return;
         WanderAim();
         NoticeMisses(target.Value.enemy);
+        if (Hesitates()) return;
         var aim = Lead(target.Value);
         aim.X += _aimError * _care;
         float wanted = LateralFor(aim, band);
@@ -125,6 +128,22 @@ public sealed class Hand
         if (_aimHeld > 0f) return;
         _aimHeld = _style.AimHoldSeconds;
         _aimError = (float)(_random.NextDouble() * 2.0 - 1.0) * _style.AimSpread;
+    }
+
+    /// <summary>Now and then the pilot holds the vehicle where it is for a moment (looking at the screen, unsure where to go).</summary>
+    private bool Hesitates()
+    {
+        if (_style.HesitateEverySeconds <= 0f) return false;
+        if (_hesitation > 0f)
+        {
+            _hesitation -= _host.DeltaTime;
+            return true;
+        }
+        _untilHesitation -= _host.DeltaTime;
+        if (_untilHesitation > 0f) return false;
+        _untilHesitation = _style.HesitateEverySeconds * (0.5f + (float)_random.NextDouble());
+        _hesitation = _style.HesitateSeconds * (1f + 2f * (float)_random.NextDouble()) / 3f;
+        return true;
     }
 
     /// <summary>A health bar that has stood still for a while tells the pilot it misses: it aims with half the error and dead zone.</summary>

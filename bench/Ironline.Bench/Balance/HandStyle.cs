@@ -9,5 +9,7 @@ namespace Ironline.Bench;
 /// <param name="DeadZone">How far, in world units, the vehicle may stand from where it should be before the hand drags at all.</param>
 /// <param name="NoticeMissSeconds">How long the target's health bar must stand still before the pilot sees that it misses
 /// and halves its error and dead zone (again after as long again), until it turns to another target.</param>
+/// <param name="HesitateEverySeconds">Mean time between the moments the pilot stops steering for a while (0: never).</param>
+/// <param name="HesitateSeconds">Longest such stop; each lasts between a third of this and all of it.</param>
 public sealed record HandStyle(float ReactionSeconds, float AimSpread, float AimHoldSeconds, bool Leads, float MaxPixelsPerFrame, float DeadZone,
-    float NoticeMissSeconds);
+    float NoticeMissSeconds, float HesitateEverySeconds = 0f, float HesitateSeconds = 0f);
