@@ -21,6 +21,8 @@ public static class BalanceBench
             Console.Error.WriteLine($"Usage: {Command} [--seeds N] [--out FOLDER]  (N: 1 or more, {DefaultSeeds} by default)");
             return 2;
         }
+        // Taken before anything is written: the report and its plots are tracked files themselves.
+        string commit = Commit();
         var clock = Stopwatch.StartNew();
         var jobs = new[] { CampaignPilot.PilotName, NovicePilot.PilotName }
             .SelectMany(p => Enumerable.Range(1, seeds).Select(s => (pilot: p, seed: s))).ToArray();
@@ -33,7 +35,7 @@ public static class BalanceBench
         var stats = new BalanceStats(attempts, Enumerable.Range(1, seeds).ToList());
         Directory.CreateDirectory(folder);
         var plots = BalancePlots.Write(stats, folder);
-        string report = BalanceReport.Write(stats, Commit(), plots, clock.Elapsed);
+        string report = BalanceReport.Write(stats, commit, plots, clock.Elapsed);
         File.WriteAllText(Path.Combine(folder, BalanceReport.FileName), report);
         Console.WriteLine(report);
         Console.WriteLine($"balance    {jobs.Length} runs, {attempts.Count} waves in {clock.Elapsed.TotalSeconds:F0} s of wall time; written to {folder}");
