@@ -4,7 +4,8 @@ namespace Ironline.Game;
 
 /// <summary>
 /// A red glow at the screen's edge: a strong pulse on every hit the vehicle takes, and a slow throb while its
-/// health is low. Without flashes the hit pulse is left out and low health shows as a steady glow.
+/// health is low, when the vehicle also flashes now and then. Without flashes the hit pulse and the vehicle's
+/// warning are left out and low health shows as a steady glow.
 /// </summary>
 public sealed class DangerEdge : Behaviour
 {
@@ -13,6 +14,10 @@ public sealed class DangerEdge : Behaviour
     [SerializeField] private Image? _glow;
     [SerializeField] private Player? _player;
     [SerializeField] private float _pulseTime = 0.45f;
+    /// <summary>Seconds between the vehicle's warning flashes while its health is low.</summary>
+    [SerializeField] private float _lowFlashEvery = 0.8f;
+    private HitFlash? _vehicleFlash;
+    private float _sinceLowFlash;
     private IFeelSettings _switches = new FeelSettings();
     private float _lastHealth = float.NaN;
     private float _pulse;
@@ -46,8 +51,21 @@ public sealed class DangerEdge : Behaviour
         _pulse = MathF.Max(0f, _pulse - dt / _pulseTime);
         float low = 0f;
         if (health / _player.StartHelth < LowHealthShare)
+        {
             low = _switches.Flashes ? 0.35f + 0.2f * MathF.Sin(_clock * MathF.PI * 2f * 1.2f) : 0.35f;
+            WarnWithVehicle(dt);
+        }
         Show(MathF.Max(_pulse * 0.85f, low));
+    }
+
+    /// <summary>While health is low the vehicle itself flashes now and then, as on a hit.</summary>
+    private void WarnWithVehicle(float dt)
+    {
+        _sinceLowFlash += dt;
+        if (_sinceLowFlash < _lowFlashEvery || !_switches.Flashes) return;
+        _sinceLowFlash = 0f;
+        _vehicleFlash ??= _player!.GetComponent<HitFlash>();
+        _vehicleFlash?.Flash();
     }
 
     private void Show(float strength)

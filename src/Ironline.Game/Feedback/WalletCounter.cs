@@ -61,6 +61,7 @@ public sealed class WalletCounter : Behaviour
         if (_gains is null || _label is null) return;
         var at = _label.transform.position;
         float scale = _label.transform.lossyScale.Y;
-        _gains.Show(new Vector2(at.X - 60f * scale, at.Y - 90f * scale), NumberText.Plus(gain), GainColor, 60);
+        // Under the wallet's panel, rising into it.
+        _gains.Show(new Vector2(at.X - 120f * scale, at.Y - 150f * scale), NumberText.Plus(gain), GainColor, 60);
     }
 }

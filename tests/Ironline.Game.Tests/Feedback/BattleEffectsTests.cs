@@ -49,6 +49,8 @@ public sealed class BattleEffectsTests
         player.TakeDamage(player.CurrentHelth - player.StartHelth * 0.2f);
         battle.Host.RunFor(0.6f);
         Assert.True(edge.Strength > 0.1f, "low health shows no glow");
+        var flash = player.GetComponent<HitFlash>()!;
+        Assert.True(battle.Host.RunUntil(() => flash.IsFlashing, 90), "the vehicle never warns of its low health");
     }
 
     [Fact]
