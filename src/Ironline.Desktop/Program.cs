@@ -20,6 +20,7 @@ if (options.ShowHelp)
 if (options.ExportSounds is { } soundFolder) return SoundExport.Run(soundFolder);
 try
 {
+    if (options.Benchmark) return new BenchmarkMode(options).Run();
     return new DesktopHost(options, SceneCatalog.Choose(options)).Run();
 }
 catch (Ironline.Game.ContentException e)

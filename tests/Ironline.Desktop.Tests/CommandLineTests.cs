@@ -82,6 +82,11 @@ public class CommandLineTests
     [InlineData("--cubes -1", "--cubes must be at least 0")]
     [InlineData("--seed 1.5", "--seed expects a whole number")]
     [InlineData("--scene menu", "--scene expects 'game' or 'showcase', got 'menu'")]
+    [InlineData("--anti-aliasing yes", "--anti-aliasing expects 'on' or 'off', got 'yes'")]
+    [InlineData("--anti-aliasing", "--anti-aliasing needs a value")]
+    [InlineData("--benchmark=1", "--benchmark takes no value")]
+    [InlineData("--benchmark --scene showcase", "--benchmark plays its own scenes")]
+    [InlineData("--benchmark --screenshot a.png", "--benchmark plays its own scenes")]
     [InlineData("--screenshot shot.jpg", "--screenshot writes PNG files only")]
     [InlineData("--screenshot --frames 3", "--screenshot needs a value")]
     [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
@@ -116,5 +121,20 @@ public class CommandLineTests
         foreach (var name in new[] { "--help", "--window", "--fullscreen", "--screenshot", "--frames", "--seed", "--data-dir", "--scene", "--cubes", "--no-vsync", "--debug", "--no-save" })
             Assert.Contains(name, help);
         Assert.True(CommandLine.Parse(new[] { "--help" }).ShowHelp);
+    }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--anti-aliasing", "on" }, true)]
+    [InlineData(new[] { "--anti-aliasing=off" }, false)]
+    public void Anti_aliasing_is_left_to_the_settings_unless_forced(string[] args, bool? forced)
+        => Assert.Equal(forced, CommandLine.Parse(args).AntiAliasing);
+
+    [Fact]
+    public void The_benchmark_is_asked_for_alone_and_the_help_names_it()
+    {
+        Assert.True(CommandLine.Parse(new[] { "--benchmark", "--no-vsync", "--window", "540x960" }).Benchmark);
+        Assert.Contains("--benchmark", CommandLine.HelpText());
+        Assert.Contains("--anti-aliasing on|off", CommandLine.HelpText());
     }
 }

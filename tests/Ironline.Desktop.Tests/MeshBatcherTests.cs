@@ -85,4 +85,34 @@ public class MeshBatcherTests
         Assert.Equal(0.7f, Assert.Single(batch.Shadows).Radius);
         Assert.Empty(batch.Opaque);
     }
+
+    [Fact]
+    public void Through_a_camera_what_lies_outside_is_left_out_and_small_round_shapes_are_drawn_coarser()
+    {
+        var sphere = Mesh.Primitive(PrimitiveType.Sphere);
+        var cube = Mesh.Primitive(PrimitiveType.Cube);
+        var paint = new Material("Paint");
+        Camera camera = null!;
+        using var host = new HeadlessHost(_ =>
+        {
+            camera = new GameObject("Camera").AddComponent<Camera>();
+            camera.fieldOfView = 60f;
+            Add(sphere, paint, new Vector3(0, 0, 3));    // about 140 pixels across its radius: in full
+            Add(sphere, paint, new Vector3(0, 0, 15));   // about 28: the medium build
+            Add(sphere, paint, new Vector3(0, 0, 80));   // about 5: the coarse build
+            Add(cube, paint, new Vector3(0, 0, 80));     // a cube has no coarser build
+            Add(sphere, paint, new Vector3(0, 0, -10));  // behind the camera
+            Add(sphere, paint, new Vector3(100, 0, 10)); // far off to the side
+        });
+        host.Step();
+        float pixelsPerUnit = 960f / (2f * MathF.Tan(30f * MathF.PI / 180f));
+        var view = new DetailView(camera.viewProjectionMatrix, Vector3.Zero, pixelsPerUnit);
+        var batch = new MeshBatcher();
+        batch.Build(host.Scene.GetSystem<RenderRegistry>().Renderers, Vector3.Zero, view);
+
+        Assert.Equal(new[] { sphere, sphere.mediumDetail!, sphere.coarseDetail!, cube }, batch.Opaque.Select(g => g.Mesh));
+        Assert.Equal(2, batch.Culled);
+        Assert.True(sphere.coarseDetail!.triangles.Length < sphere.mediumDetail!.triangles.Length);
+        Assert.True(sphere.mediumDetail.triangles.Length < sphere.triangles.Length);
+    }
 }

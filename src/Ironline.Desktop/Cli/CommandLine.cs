@@ -23,6 +23,8 @@ public static class CommandLine
         ("--scene game|showcase", "the game (default) or the renderer's showcase"),
         ("--cubes N", "showcase only: N moving cubes, to measure the frame rate"),
         ("--no-vsync", "turn vsync off"),
+        ("--anti-aliasing on|off", "force 4x multisampling on or off for this run (by default on for graphics cards, off for software GL)"),
+        ("--benchmark", "play the heaviest wave on a fixed seed for a fixed time, then the showcase with as many instances; print fps, 1% low, p99, update/draw, draw calls and peak memory"),
         ("--debug", "debug keys: K wrecks the vehicle, F2 switches on every weapon"),
         ("--export-sounds DIR", "write every sound of the game to DIR as WAV files and exit"),
     };
@@ -69,6 +71,7 @@ public static class CommandLine
             case "--no-vsync": return o with { Vsync = !NoValue(name, inline) };
             case "--debug": return o with { Debug = NoValue(name, inline) };
             case "--no-save": return o with { NoSave = NoValue(name, inline) };
+            case "--benchmark": return o with { Benchmark = NoValue(name, inline) };
         }
         if (!Options.Any(opt => opt.Option.Split(' ')[0] == name))
             throw new UsageException($"unknown option {MessageValue.Cut(name)} (see --help)");
@@ -83,12 +86,15 @@ public static class CommandLine
             "--scene" => o with { Scene = ParseScene(value) },
             "--cubes" => o with { Cubes = ParseInt(name, value, 0) },
             "--export-sounds" => o with { ExportSounds = NonEmpty(name, value) },
+            "--anti-aliasing" => o with { AntiAliasing = ParseOnOff(name, value) },
             _ => throw new UsageException($"unknown option {MessageValue.Cut(name)} (see --help)"),
         };
     }
 
     private static LaunchOptions Check(LaunchOptions o)
     {
+        if (o.Benchmark && (o.Scene is not null || o.Cubes > 0 || o.ScreenshotPath is not null || o.Frames is not null))
+            throw new UsageException("--benchmark plays its own scenes for its own time; leave out --scene, --cubes, --screenshot and --frames");
         if (o.Cubes > 0 && o.Scene == SceneChoice.Game)
             throw new UsageException("--cubes applies to the showcase only (use --scene showcase)");
         return o.Cubes > 0 ? o with { Scene = SceneChoice.Showcase } : o;
@@ -134,6 +140,13 @@ public static class CommandLine
             throw new UsageException($"--screenshot writes PNG files only; the name must end in .png, got '{MessageValue.Cut(value)}'");
         return Path.GetFullPath(value);
     }
+
+    private static bool ParseOnOff(string name, string value) => value switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new UsageException($"{name} expects 'on' or 'off', got '{MessageValue.Cut(value)}'"),
+    };
 
     private static SceneChoice ParseScene(string value) => value switch
     {

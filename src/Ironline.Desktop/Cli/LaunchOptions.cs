@@ -31,6 +31,12 @@ public sealed record LaunchOptions
 
     public bool Vsync { get; init; } = true;
 
+    /// <summary>Anti-aliasing forced on or off for this run; null leaves it to the settings (by default chosen by the GL renderer).</summary>
+    public bool? AntiAliasing { get; init; }
+
+    /// <summary>Plays the benchmark (the heaviest wave, then the showcase with as many instances) and prints its figures.</summary>
+    public bool Benchmark { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Folder to write the game's sounds to as WAV files, instead of playing; null to play.</summary>

@@ -57,7 +57,7 @@ public sealed class DesktopHost
             _data.Dispose();
             return Fail("the settings cannot be read: " + e.Message + " Move the file away to start with the default settings.");
         }
-        _window = new WindowSettings(_settings, _options.Unattended);
+        _window = new WindowSettings(_settings, _options.Unattended, WindowProbe.Renderer);
 
         if (!OpenWindow()) return Fail("the window could not be opened (no OpenGL 3.3 context); check the graphics driver, or run under xvfb-run with LIBGL_ALWAYS_SOFTWARE=1");
         try
@@ -99,6 +99,7 @@ public sealed class DesktopHost
         var settings = new SettingsStore(_content.Settings ?? HostSettings.Definitions, dataDir, Warn, saving: !_options.NoSave);
         if (_options.Fullscreen) settings.Override(HostSettings.WindowMode, HostSettings.Borderless);
         if (!_options.Vsync) settings.Override(HostSettings.VSync, false);
+        if (_options.AntiAliasing is { } aa) settings.Override(HostSettings.AntiAliasing, aa ? AntiAliasing.Msaa4x : AntiAliasing.Off);
         return settings;
     }
 

@@ -6,23 +6,32 @@ namespace Ironline.Desktop;
 /// <summary>
 /// Tries to open a hidden window in a child process first. When the display or the driver cannot give
 /// an OpenGL 3.3 context, raylib (through GLFW) crashes the process outright; a crashed child lets the
-/// real process end with a one-line message and exit code 1 instead.
+/// real process end with a one-line message and exit code 1 instead. The child also reports the GL
+/// renderer it got, so that anti-aliasing can be chosen before the real window opens.
 /// </summary>
 public static class WindowProbe
 {
     private const string ProbeVariable = "IRONLINE_WINDOW_PROBE";
+    private const string RendererLine = "renderer: ";
 
     /// <summary>True in the child process started by <see cref="Check"/>.</summary>
     public static bool IsProbeProcess => Environment.GetEnvironmentVariable(ProbeVariable) == "1";
 
-    /// <summary>The child's work: open a hidden window the way the game does, close it, report by exit code.</summary>
+    /// <summary>The GL renderer string the last <see cref="Check"/> saw, or null when it is not known.</summary>
+    public static string? Renderer { get; private set; }
+
+    /// <summary>The child's work: open a hidden window the way the game does, name its renderer, close it, report by exit code.</summary>
     public static int RunProbe()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(64, 64, DesktopHost.Title);
         bool ready = Raylib.IsWindowReady();
-        if (ready) Raylib.CloseWindow();
+        if (ready)
+        {
+            if (GlRenderer.Read() is { } renderer) Console.WriteLine(RendererLine + renderer);
+            Raylib.CloseWindow();
+        }
         return ready ? 0 : 1;
     }
 
@@ -39,6 +48,8 @@ public static class WindowProbe
             return null;
         }
         string detail = child.StandardError.ReadToEnd().Trim();
+        Renderer = child.StandardOutput.ReadToEnd().Split('\n')
+            .FirstOrDefault(l => l.StartsWith(RendererLine, StringComparison.Ordinal))?[RendererLine.Length..].Trim();
         if (child.ExitCode == 0) return null;
         string reason = detail.Length > 0 ? " (" + detail.Split('\n')[0].Trim() + ")" : "";
         return "the window could not be opened: no OpenGL 3.3 context on this display" + reason + "; check the graphics driver, or run under xvfb-run with LIBGL_ALWAYS_SOFTWARE=1";

@@ -11,11 +11,14 @@ internal sealed class WindowSettings
 {
     private readonly ISettings _settings;
     private readonly bool _unattended;
+    private readonly string? _renderer;
 
-    public WindowSettings(ISettings settings, bool unattended)
+    /// <param name="renderer">The GL renderer string, when known before the window opens (for "auto" anti-aliasing).</param>
+    public WindowSettings(ISettings settings, bool unattended, string? renderer = null)
     {
         _settings = settings;
         _unattended = unattended;
+        _renderer = renderer;
     }
 
     /// <summary>The flags of the window about to open.</summary>
@@ -49,12 +52,8 @@ internal sealed class WindowSettings
     }
 
     // Anti-aliasing is chosen when the GL context is made; a change takes effect at the next start.
-    private bool WantsMsaa() => _settings.GetChoice(HostSettings.AntiAliasing) switch
-    {
-        "off" => false,
-        "msaa4x" => true,
-        _ => Environment.GetEnvironmentVariable("IRONLINE_MSAA") != "0",
-    };
+    private bool WantsMsaa() => Environment.GetEnvironmentVariable("IRONLINE_MSAA") != "0"
+        && AntiAliasing.Wanted(_settings.GetChoice(HostSettings.AntiAliasing), _renderer, Environment.GetEnvironmentVariable);
 
     private void ApplyWindowMode()
     {

@@ -7,7 +7,9 @@ namespace Ironline.Desktop;
 /// Sorts a frame's renderers into instanced draws: opaque renderers grouped by (mesh, material) in order
 /// of first appearance, transparent ones back to front (after their sorting order) with neighbours of the
 /// same pair merged; line renderers and blob shadows listed for their own passes. Every list is kept from
-/// frame to frame, so building costs no allocation once the scene has settled.
+/// frame to frame, so building costs no allocation once the scene has settled. Given a
+/// <see cref="DetailView"/>, meshes wholly outside the view are left out, and round primitives small on
+/// screen are drawn with their coarser builds (a bullet a few pixels across needs no 768 triangles).
 /// </summary>
 public sealed class MeshBatcher
 {
@@ -15,7 +17,7 @@ public sealed class MeshBatcher
 
     private readonly Dictionary<(int Mesh, int Material), int> _groupOf = new();
     private readonly List<(Mesh Mesh, Material Material, int Count)> _opaqueKeys = new();
-    private readonly List<(Renderer Renderer, Mesh Mesh, int Group)> _opaque = new();
+    private readonly List<(Matrix4x4 World, int Group)> _opaque = new();
     private readonly List<TransparentEntry> _transparent = new();
     private readonly Comparison<TransparentEntry> _backToFront = CompareBackToFront;
     private Matrix4x4[] _matrices = new Matrix4x4[256];
@@ -34,10 +36,15 @@ public sealed class MeshBatcher
 
     public int MatrixCount => _matrixCount;
 
-    public void Build(IReadOnlyList<Renderer> renderers, Vector3 cameraPosition)
+    /// <summary>Renderers culled by the view in the last build.</summary>
+    public int Culled { get; private set; }
+
+    public void Build(IReadOnlyList<Renderer> renderers, Vector3 cameraPosition) => Build(renderers, cameraPosition, default);
+
+    public void Build(IReadOnlyList<Renderer> renderers, Vector3 cameraPosition, in DetailView view)
     {
         Clear();
-        for (int i = 0; i < renderers.Count; i++) Collect(renderers[i], cameraPosition, i);
+        for (int i = 0; i < renderers.Count; i++) Collect(renderers[i], cameraPosition, i, view);
         EnsureCapacity(_opaque.Count + _transparent.Count);
         FillOpaque();
         FillTransparent();
@@ -54,11 +61,18 @@ public sealed class MeshBatcher
         Lines.Clear();
         Shadows.Clear();
         _matrixCount = 0;
+        Culled = 0;
     }
 
-    private void Collect(Renderer renderer, Vector3 cameraPosition, int index)
+    private void Collect(Renderer renderer, Vector3 cameraPosition, int index, in DetailView view)
     {
-        if (renderer.blobShadow) Shadows.Add(new BlobShadow(renderer.transform.position, renderer.blobShadowRadius));
+        if (renderer.blobShadow)
+        {
+            var at = renderer.transform.position;
+            // The disc lies on the ground and may grow by half again with the caster's height.
+            if (!view.Outside(new Vector3(at.X, 0f, at.Z), renderer.blobShadowRadius * 1.5f + 0.1f))
+                Shadows.Add(new BlobShadow(at, renderer.blobShadowRadius));
+        }
         if (renderer is LineRenderer line)
         {
             if (line.positionCount >= 2) Lines.Add(line);
@@ -71,11 +85,29 @@ public sealed class MeshBatcher
             _ => null,
         };
         if (mesh is null || mesh.triangles.Length == 0) return;
+        var world = renderer.localToWorldMatrix;
+        if (view.Active)
+        {
+            var centre = Vector3.Transform(mesh.bounds.center, world);
+            if (view.Outside(centre, mesh.bounds.extents.Length() * MaxScale(world)))
+            {
+                Culled++;
+                return;
+            }
+            if (mesh.coarseDetail is not null)
+            {
+                // The longest half-side, not the box's corner: a ball's size on screen is its own radius.
+                var e = mesh.bounds.extents;
+                float pixels = view.PixelRadius(centre, MathF.Max(e.X, MathF.Max(e.Y, e.Z)) * MaxScale(world));
+                if (pixels < DetailView.CoarseBelowPixels) mesh = mesh.coarseDetail;
+                else if (pixels < DetailView.MediumBelowPixels) mesh = mesh.mediumDetail ?? mesh;
+            }
+        }
         var material = renderer.sharedMaterial ?? s_defaultMaterial;
         if (material.transparent)
         {
             float distance = Vector3.DistanceSquared(renderer.transform.position, cameraPosition);
-            _transparent.Add(new TransparentEntry(renderer, mesh, material, distance, index));
+            _transparent.Add(new TransparentEntry(renderer, mesh, material, distance, index, world));
             return;
         }
         var key = (mesh.id, material.id);
@@ -87,7 +119,16 @@ public sealed class MeshBatcher
         }
         var k = _opaqueKeys[group];
         _opaqueKeys[group] = (k.Mesh, k.Material, k.Count + 1);
-        _opaque.Add((renderer, mesh, group));
+        _opaque.Add((world, group));
+    }
+
+    /// <summary>The largest stretch of the matrix's three axes (row-vector convention: the rows).</summary>
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
     private void FillOpaque()
@@ -103,9 +144,9 @@ public sealed class MeshBatcher
         }
         for (int i = 0; i < _opaque.Count; i++)
         {
-            var (renderer, _, group) = _opaque[i];
+            var (world, group) = _opaque[i];
             var k = _opaqueKeys[group];
-            _matrices[k.Count] = renderer.localToWorldMatrix;
+            _matrices[k.Count] = world;
             _opaqueKeys[group] = (k.Mesh, k.Material, k.Count + 1);
         }
         _matrixCount = start;
@@ -117,7 +158,7 @@ public sealed class MeshBatcher
         for (int i = 0; i < _transparent.Count; i++)
         {
             var e = _transparent[i];
-            _matrices[_matrixCount] = e.Renderer.localToWorldMatrix;
+            _matrices[_matrixCount] = e.World;
             int last = Transparent.Count - 1;
             if (last >= 0 && Transparent[last].Mesh == e.Mesh && Transparent[last].Material == e.Material)
                 Transparent[last] = Transparent[last] with { Count = Transparent[last].Count + 1 };
@@ -140,5 +181,5 @@ public sealed class MeshBatcher
         return c != 0 ? c : a.Index.CompareTo(b.Index);
     }
 
-    private readonly record struct TransparentEntry(Renderer Renderer, Mesh Mesh, Material Material, float DistanceSquared, int Index);
+    private readonly record struct TransparentEntry(Renderer Renderer, Mesh Mesh, Material Material, float DistanceSquared, int Index, Matrix4x4 World);
 }

@@ -36,7 +36,13 @@ internal sealed class SceneRenderer : IDisposable
 
     public int DrawCalls => _meshPass.DrawCalls;
 
+    /// <summary>Mesh renderers left out of the last frame as wholly outside the view.</summary>
+    public int Culled => _batch.Culled;
+
     public int MeshGroups => _batch.Opaque.Count + _batch.Transparent.Count;
+
+    /// <summary>Mesh instances drawn in the last frame.</summary>
+    public int Instances => _batch.MatrixCount;
 
     public int ParticlesDrawn => _worldPass.ParticlesDrawn;
 
@@ -52,7 +58,8 @@ internal sealed class SceneRenderer : IDisposable
         {
             var t = camera.transform;
             var view = new FrameView(camera.viewProjectionMatrix, t.position, t.right, t.up, lighting);
-            _batch.Build(registry.Renderers, view.CameraPosition);
+            float pixelsPerUnit = screen.Height / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
+            _batch.Build(registry.Renderers, view.CameraPosition, new DetailView(view.ViewProjection, view.CameraPosition, pixelsPerUnit));
             if (_litShader.IsValid) _meshPass.Draw(_batch, view);
             else _fallback.Draw(_batch, view);
             _worldPass.Draw(_batch, registry, view);

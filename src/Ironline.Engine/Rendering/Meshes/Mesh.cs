@@ -45,6 +45,15 @@ public sealed class Mesh
     /// <summary>True for the cached primitives, which every renderer shares: do not edit those.</summary>
     public bool isShared { get; internal set; }
 
+    /// <summary>
+    /// A coarser build of the same shape, for a renderer drawing it small on screen (round shared
+    /// primitives only; null otherwise). What the mesh is, and every query of it, stays this mesh.
+    /// </summary>
+    public Mesh? mediumDetail { get; internal set; }
+
+    /// <summary>The coarsest build of the same shape, for a few pixels on screen; null where there is none.</summary>
+    public Mesh? coarseDetail { get; internal set; }
+
     public int vertexCount => vertices.Length;
 
     /// <summary>Number of submeshes; our meshes always have one.</summary>

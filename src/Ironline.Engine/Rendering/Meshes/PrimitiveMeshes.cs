@@ -16,7 +16,7 @@ internal static class PrimitiveMeshes
         var values = Enum.GetValues<PrimitiveType>();
         var cache = new Lazy<Mesh>[values.Length];
         foreach (var t in values)
-            cache[(int)t] = new Lazy<Mesh>(() => Finish(Build(t), t), LazyThreadSafetyMode.ExecutionAndPublication);
+            cache[(int)t] = new Lazy<Mesh>(() => WithDetails(Finish(Build(t), t), t), LazyThreadSafetyMode.ExecutionAndPublication);
         return cache;
     }
 
@@ -31,6 +31,23 @@ internal static class PrimitiveMeshes
         PrimitiveType.Quad => PrimitiveBuilder.Quad(),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
     };
+
+    /// <summary>The round primitives get coarser twins for when they are drawn small: the silhouette is all that shows.</summary>
+    private static Mesh WithDetails(Mesh mesh, PrimitiveType type)
+    {
+        var (medium, coarse) = type switch
+        {
+            PrimitiveType.Sphere => (PrimitiveBuilder.Sphere(12, 8), PrimitiveBuilder.Sphere(6, 4)),
+            PrimitiveType.Cylinder => (PrimitiveBuilder.Cylinder(12), PrimitiveBuilder.Cylinder(6)),
+            PrimitiveType.Capsule => (PrimitiveBuilder.Capsule(12, 4), PrimitiveBuilder.Capsule(6, 2)),
+            PrimitiveType.Cone => (PrimitiveBuilder.Cone(12), PrimitiveBuilder.Cone(6)),
+            _ => ((Mesh?)null, (Mesh?)null),
+        };
+        if (medium is null || coarse is null) return mesh;
+        mesh.mediumDetail = Finish(medium, type);
+        mesh.coarseDetail = Finish(coarse, type);
+        return mesh;
+    }
 
     private static Mesh Finish(Mesh mesh, PrimitiveType type)
     {

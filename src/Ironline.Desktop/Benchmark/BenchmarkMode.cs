@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using Ironline.Engine;
+using Ironline.Game;
+using Raylib_cs;
+
+namespace Ironline.Desktop;
+
+/// <summary>
+/// The window's benchmark: the heaviest wave (<see cref="HeaviestWave"/>) on a fixed seed in the first
+/// level scene for a fixed number of frames, then the renderer's showcase drawing as many instances, each
+/// stepped by a fixed time per frame so that every machine plays the same battle. Prints both parts'
+/// figures as text and as JSON lines, and how the wave's drawing compares with the showcase's. Nothing is
+/// saved: the progress and the settings live in memory for the run.
+/// </summary>
+public sealed class BenchmarkMode
+{
+    public const int Seed = 1;
+    private const float Step = 1f / 60f;
+    private const int BootFrames = 600;
+    private const int WarmUpFrames = 120;
+    private const int WaveFrames = 600;
+    private const int ShowcaseFrames = 300;
+    private const int ProbeFrames = 5;
+
+    private readonly LaunchOptions _options;
+    private readonly Stopwatch _clock = new();
+    private SceneRenderer _renderer = null!;
+    private ScreenTransform _screen;
+
+    public BenchmarkMode(LaunchOptions options) => _options = options;
+
+    public int Run()
+    {
+        if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } noDisplay) return Fail(noDisplay);
+        if (WindowProbe.Check() is { } noWindow) return Fail(noWindow);
+        string choice = _options.AntiAliasing switch { true => AntiAliasing.Msaa4x, false => AntiAliasing.Off, null => HostSettings.Auto };
+        bool msaa = AntiAliasing.Wanted(choice, WindowProbe.Renderer, Environment.GetEnvironmentVariable);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, DesktopHost.Title + " benchmark");
+        if (!Raylib.IsWindowReady()) return Fail("the window could not be opened (no OpenGL 3.3 context)");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            _renderer = new SceneRenderer(m => Console.Error.WriteLine("warning: " + m));
+            Console.WriteLine($"benchmark: {_options.WindowWidth}x{_options.WindowHeight}, renderer {GlRenderer.Read() ?? "unknown"}, anti-aliasing {(msaa ? "4x MSAA" : "off")}, seed {Seed}");
+            var wave = PlayWave();
+            if (wave is null) return 1;
+            int target = (int)Math.Round(wave.Instances);
+            // Part of the showcase's field of cubes lies outside the view and is not drawn: a short look
+            // first finds how many to build so that as many are drawn as the wave drew.
+            int drawn = PlayShowcase(target, ProbeFrames, null).drawn;
+            int cubes = drawn > 0 ? (int)Math.Round(target * (double)target / drawn) : target;
+            var showcase = PlayShowcase(cubes, ShowcaseFrames, new BenchmarkReport($"showcase, {target} instances drawn")).report!;
+            Print(wave);
+            Print(showcase);
+            Console.WriteLine(FormattableString.Invariant(
+                $"benchmark: the wave's drawing takes {wave.DrawMs / Math.Max(showcase.DrawMs, 1e-6):0.00}x the showcase's for the same number of instances"));
+            return 0;
+        }
+        finally
+        {
+            _renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private BenchmarkReport? PlayWave()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(LevelLoaderSave.CurrentSceneIndexLevel, 1);
+        var input = new ScriptedInput();
+        var runtime = new GameRuntime(new RuntimeOptions
+        {
+            Scenes = IronlineGame.Scenes,
+            ProjectInstaller = IronlineGame.ProjectInstaller,
+            RegisterResources = IronlineGame.RegisterResources,
+            Preferences = IronlineGame.Guard(prefs),
+            Analytics = new NullAnalyticsService(),
+            Input = input,
+            Settings = new SettingsStore(GameSettings.Definitions),
+            BuildOverlay = IronlineGame.BuildOverlay,
+            Seed = Seed,
+            Log = new ConsoleLogSink { ShowInfo = false },
+            ScreenWidth = _options.WindowWidth,
+            ScreenHeight = _options.WindowHeight,
+        });
+        try
+        {
+            runtime.Start();
+            for (int i = 0; runtime.ActiveScene.buildIndex != 1; i++)
+            {
+                if (i == BootFrames || Raylib.WindowShouldClose()) return Failed("the first level scene never opened");
+                Frame(runtime, null, null);
+            }
+            var wave = HeaviestWave.Stage(runtime, input);
+            var report = new BenchmarkReport("heaviest wave");
+            for (int i = 0; i < WarmUpFrames; i++) Frame(runtime, wave.BeforeFrame, null);
+            for (int i = 0; i < WaveFrames && !Raylib.WindowShouldClose(); i++) Frame(runtime, wave.BeforeFrame, report);
+            report.PeakResidentBytes = PeakResident();
+            return report;
+        }
+        finally
+        {
+            runtime.Shutdown();
+            runtime.Release();
+        }
+    }
+
+    private (int drawn, BenchmarkReport? report) PlayShowcase(int instances, int frames, BenchmarkReport? report)
+    {
+        var runtime = new GameRuntime(new RuntimeOptions
+        {
+            Scenes = new[] { ShowcaseScene.Definition(instances) },
+            Input = new ScriptedInput(),
+            Seed = Seed,
+            Log = new ConsoleLogSink { ShowInfo = false },
+            ScreenWidth = _options.WindowWidth,
+            ScreenHeight = _options.WindowHeight,
+        });
+        try
+        {
+            runtime.Start();
+            if (report is null)
+            {
+                for (int i = 0; i < frames; i++) Frame(runtime, null, null);
+                return (_renderer.Instances, null);
+            }
+            // The showcase draws a handful of its own parts besides the cubes; they count as instances too.
+            for (int i = 0; i < WarmUpFrames; i++) Frame(runtime, null, null);
+            for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++) Frame(runtime, null, report);
+            report.PeakResidentBytes = PeakResident();
+            return (_renderer.Instances, report);
+        }
+        finally
+        {
+            runtime.Shutdown();
+            runtime.Release();
+        }
+    }
+
+    /// <summary>One frame: the scenario's preparation, the game's fixed step with drawing, and the figures.</summary>
+    private void Frame(GameRuntime runtime, Action? before, BenchmarkReport? report)
+    {
+        if (!_clock.IsRunning) _clock.Start();
+        double start = _clock.Elapsed.TotalMilliseconds;
+        _screen = new ScreenTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        runtime.ScreenWidth = _screen.Width;
+        runtime.ScreenHeight = _screen.Height;
+        runtime.MakeCurrent();
+        before?.Invoke();
+        double drawMs = 0;
+        Raylib.BeginDrawing();
+        runtime.Frame(Step, () =>
+        {
+            double drawStart = _clock.Elapsed.TotalMilliseconds;
+            _renderer.Render(runtime.ActiveScene, _screen);
+            _renderer.Ui.Draw(runtime.Overlay, _screen);
+            drawMs = _clock.Elapsed.TotalMilliseconds - drawStart;
+        });
+        double work = _clock.Elapsed.TotalMilliseconds - start;
+        Raylib.EndDrawing();
+        double frame = _clock.Elapsed.TotalMilliseconds - start;
+        report?.Add(frame, work - drawMs, drawMs + (frame - work), _renderer.Instances, _renderer.DrawCalls);
+    }
+
+    private static long PeakResident()
+    {
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        return self.PeakWorkingSet64;
+    }
+
+    private static void Print(BenchmarkReport report)
+    {
+        Console.WriteLine("benchmark: " + report.Text());
+        Console.WriteLine(report.Json());
+    }
+
+    private static BenchmarkReport? Failed(string message)
+    {
+        Console.Error.WriteLine("ironline: benchmark: " + message);
+        return null;
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine("ironline: " + message);
+        return 1;
+    }
+}
