@@ -6,7 +6,7 @@ namespace Ironline.Game;
 /// <summary>
 /// The gamepad's (and the keyboard's) focus on the game's screens (battle, skill offer, shop, result and start
 /// screens): the d-pad, the stick or the arrow keys move it to the nearest pressable control that way, A (or
-/// Enter, Space) presses it as a tap would. Only the
+/// Enter, Space) presses it as a tap would. While the battle runs the pad steers, so there only the keys move it. Only the
 /// controls of the front-most screen that has any can take it, so an open offer or shop keeps the focus. The
 /// frame shows from the first move of the pad and hides again when the mouse or a finger is used.
 /// </summary>
@@ -17,6 +17,7 @@ public sealed class ScreenFocus : Behaviour
     private readonly List<Graphic> _graphics = new();
     private readonly List<GameObject> _controls = new();
     private GameObject? _focused;
+    private BattleHold? _hold;
 
     /// <summary>The focused control, or null while the pad has not been used (or the pointer took over).</summary>
     public GameObject? Focused => _focused;
@@ -28,7 +29,10 @@ public sealed class ScreenFocus : Behaviour
     protected override void Update()
     {
         if (Input.GetMouseButtonDown(0)) _focused = null;
-        var move = PadNav.Move != Vector2.Zero ? PadNav.Move : KeyMove();
+        // In a running battle the stick and the d-pad steer; they move the focus only on a screen that holds it.
+        _hold ??= BattleHold.OfScene();
+        var pad = _hold.IsHeld ? PadNav.Move : Vector2.Zero;
+        var move = pad != Vector2.Zero ? pad : KeyMove();
         bool press = PadNav.Press || _focused is not null && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space));
         if (move == Vector2.Zero && !press && _focused is null) return;
         Collect();

@@ -68,12 +68,20 @@ public sealed class GamepadTests
     }
 
     [Fact]
-    public void A_press_of_the_mouse_takes_the_focus_away_and_a_result_screen_takes_it_from_the_battle()
+    public void In_the_battle_the_pad_steers_without_focus_the_keys_focus_a_click_takes_it_away_and_a_result_screen_takes_it()
     {
         using var battle = new FeedbackBattle();
         var host = battle.Host;
         var focus = battle.Find<ScreenFocus>();
         Tap(host, GamepadButton.DpadRight);
+        host.Input.SetStick(new Vector2(1f, 0f));
+        host.Step(3);
+        host.Input.SetStick(Vector2.Zero);
+        Assert.Null(focus.Focused);
+        host.Input.HoldKey(KeyCode.Right);
+        host.Step();
+        host.Input.ReleaseKey(KeyCode.Right);
+        host.Step();
         Assert.Equal(SpeedContent.ButtonName, focus.Focused?.name);
         host.Input.PressAt(new Vector2(5f, 5f));
         host.Step();
@@ -119,5 +127,27 @@ public sealed class GamepadTests
         Tap(host, GamepadButton.A);
         Assert.False(start.gameObject.activeSelf);
         Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void In_the_shop_the_pad_reaches_START_and_A_leaves_the_shop()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(SaveData.IsShow, 1);
+        prefs.SetInt(SaveData.SHOP_ACTIVATOR, 1);
+        prefs.SetInt(LevelLoaderSave.CurrentSceneIndexLevel, 1);
+        prefs.SetInt(LevelLoaderSave.CurrentWave, 1);
+        using var host = new HeadlessHost(IronlineGame.Headless(prefs));
+        Assert.True(host.RunUntil(() => host.Scene.buildIndex == 1, 600));
+        host.Step(3);
+        var shop = EngineObject.FindObjectOfType<Shop>()!;
+        var focus = EngineObject.FindObjectOfType<ScreenFocus>()!;
+        Assert.True(shop.gameObject.activeInHierarchy);
+
+        string? Focused() => focus.Focused?.GetComponentInParent<Button>()?.name;
+        for (int i = 0; i < 8 && Focused() != ShopContent.StartButtonName; i++) Tap(host, GamepadButton.DpadDown);
+        Assert.Equal(ShopContent.StartButtonName, Focused());
+        Tap(host, GamepadButton.A);
+        Assert.True(host.RunUntil(() => !shop.gameObject.activeInHierarchy, 60), "A on START did not leave the shop");
     }
 }
