@@ -33,13 +33,33 @@ public sealed class CanvasScaler : Behaviour
     }
 
     /// <summary>
-    /// Grows with the player's interface scale. Off by default: screens laid out to fill the reference size
-    /// (cards, menus) would run off the screen when grown; corner readouts can follow it.
+    /// Grows (or shrinks) with the player's interface scale. Off by default: screens laid out to fill the
+    /// reference size (cards, menus) would run off the screen when grown. A canvas that follows it grows only
+    /// as far as <see cref="contentSize"/> still fits the screen, so its readouts never run into each other.
     /// </summary>
     public bool followsInterfaceScale;
 
+    /// <summary>
+    /// Canvas units the content of a canvas that follows the interface scale needs at scale 1 (its readouts
+    /// side by side across, and stacked up); zero means the reference resolution.
+    /// </summary>
+    public Vector2 contentSize;
+
     /// <summary>Canvas units to screen pixels for the present screen (times the player's interface scale if it follows it).</summary>
-    public float scaleFactor => ScaleFor(Screen.width, Screen.height) * (followsInterfaceScale ? GameRuntime.CurrentOrNull?.InterfaceScale ?? 1f : 1f);
+    public float scaleFactor
+    {
+        get
+        {
+            float factor = ScaleFor(Screen.width, Screen.height);
+            if (!followsInterfaceScale) return factor;
+            var need = contentSize.X > 0f && contentSize.Y > 0f ? contentSize : referenceResolution;
+            float room = MathF.Min(Screen.width / (Positive(need.X) * factor), Screen.height / (Positive(need.Y) * factor));
+            return factor * InterfaceScaleWithin(GameRuntime.CurrentOrNull?.InterfaceScale ?? 1f, room);
+        }
+    }
+
+    /// <summary>The player's scale, grown no further than <paramref name="room"/> (how many times the content fits); shrinking always applies.</summary>
+    public static float InterfaceScaleWithin(float scale, float room) => MathF.Min(scale, MathF.Max(1f, room));
 
     /// <summary>The factor for a screen of the given size in pixels (a screen of 0 counts as 1 pixel).</summary>
     public float ScaleFor(int screenWidth, int screenHeight)

@@ -14,6 +14,9 @@ public static class ScreenContent
     public const string VehicleBarName = "PlayerHealthBar";
     public const string EnemyBarsName = "HealthBars";
     public const string WaveBarName = "WaveBar";
+
+    /// <summary>What the battle screen's readouts need at scale 1: the full width of the top row, and the slot columns' height with the rows above and below.</summary>
+    public static readonly Vector2 BattleContentSize = new(1080f, 1250f);
     public const string ProgressName = "Progress";
     public const string CanvasName = "BattleCanvas";
 
@@ -26,7 +29,9 @@ public static class ScreenContent
     public static BattleHud AddTo()
     {
         var canvas = UiKit.Canvas(CanvasName, CanvasOrder.Battle);
-        canvas.GetComponent<CanvasScaler>()!.followsInterfaceScale = true;
+        var scaler = canvas.GetComponent<CanvasScaler>()!;
+        scaler.followsInterfaceScale = true;
+        scaler.contentSize = BattleContentSize;
         var (wallet, walletCoin) = AddWallet(canvas);
         // The wave label and the wave bar are one group, which the shop and the result screens hide together.
         var progress = UiKit.Stretch(canvas, ProgressName);
