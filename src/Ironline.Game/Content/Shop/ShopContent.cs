@@ -205,12 +205,12 @@ public static class ShopContent
     /// <summary>A statistics control under the settings one: the statistics page over the waiting game.</summary>
     private static void AddStartStatistics(RectTransform display)
     {
-        var rt = UiKit.Element(display, StartStatisticsName, new Vector2(1f, 1f), new Vector2(-40f, -360f), new Vector2(150f, 150f));
+        var rt = UiKit.Element(display, StartStatisticsName, new Vector2(0f, 1f), new Vector2(40f, -320f), new Vector2(130f, 130f));
         var image = UiKit.Picture(rt, SpriteShape.RoundedRectangle, new Color(0f, 0f, 0f, 0.45f), raycastTarget: true);
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.onClick.AddListener(() => PauseMenu.Find()?.OpenStatisticsOnly());
-        UiKit.Picture(UiKit.Element(rt, "Chart", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f)), SpriteShape.Chart, Color.white);
+        UiKit.Picture(UiKit.Element(rt, "Chart", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f)), SpriteShape.Chart, Color.white);
     }
 
     /// <summary>The first-run screen: a hand and two hints over the lower screen, on top of everything.</summary>
