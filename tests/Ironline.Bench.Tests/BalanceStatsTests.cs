@@ -4,7 +4,7 @@ namespace Ironline.Bench.Tests;
 public sealed class BalanceStatsTests
 {
     private static WaveAttempt Try(string pilot, int seed, int wave, int attempt, bool won, float seconds = 40f, float health = 1f, string stage = "Level 1") =>
-        new(pilot, seed, stage, wave, 1, attempt, won ? WaveAttempt.Won : WaveAttempt.Lost, seconds, health, 0, 1, 0, 0);
+        new(pilot, seed, stage, wave, 1, attempt, won ? WaveAttempt.Won : WaveAttempt.Lost, seconds, health, 0, 1, 0, 0, 100f);
 
     private static WaveAttempt Campaign(int seed, int wave, int attempt, bool won, float seconds = 40f, float health = 1f) =>
         Try(CampaignPilot.PilotName, seed, wave, attempt, won, seconds, health);

@@ -28,6 +28,9 @@ public static class BalanceReport
             "drags slowly and only once its aim is off by more than 1.5 units, stops steering for 0.5–1.5 s every 1.5–4.5 s, sees that it misses only when a target's health bar has stood still for 2.5 s " +
             "(then halves its error and dead zone for that target), takes the first skill card, buys the first buyable card until none is.");
         md.AppendLine();
+        md.AppendLine("Health left is a share of the vehicle's full health in that wave; the full health itself (raised by the shop's health card, " +
+            "whose percentage grows with every purchase and compounds) is the last column of each table.");
+        md.AppendLine();
         Targets(md, stats, levelScenes);
         md.AppendLine("## Plots");
         md.AppendLine();
@@ -63,13 +66,13 @@ public static class BalanceReport
     {
         md.AppendLine($"## {stage}");
         md.AppendLine();
-        md.AppendLine("| wave | pilot | reached | won first try | tries | median clear s | median health left | median money on entry | median player level on entry |");
-        md.AppendLine("|---:|---|---:|---:|---:|---:|---:|---:|---:|");
+        md.AppendLine("| wave | pilot | reached | won first try | tries | median clear s | median health left | median money on entry | median player level on entry | median vehicle health |");
+        md.AppendLine("|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var wave in stats.Waves.Where(w => w.Stage == stage))
             foreach (string pilot in new[] { CampaignPilot.PilotName, NovicePilot.PilotName })
                 if (stats.For(pilot, wave) is { } f)
                     md.AppendLine($"| {wave.Wave} | {pilot} | {f.Reached} | {Percent(f.FirstTryRate)} | {f.Tries} | {Number(f.MedianSeconds, "F1")} | " +
-                        $"{Percent(f.MedianHealth)} | {Number(f.MedianMoney, "F0")} | {Number(f.MedianLevel, "F0")} |");
+                        $"{Percent(f.MedianHealth)} | {Number(f.MedianMoney, "F0")} | {Number(f.MedianLevel, "F0")} | {Number(f.MedianVehicleHealth, "F0")} |");
         md.AppendLine();
     }
 

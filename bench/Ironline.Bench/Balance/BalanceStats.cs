@@ -101,6 +101,6 @@ public sealed class BalanceStats
         var won = tries.Where(a => a.IsWon).ToList();
         return new WaveFigures(tries.Select(a => a.Seed).Distinct().Count(), firsts.Count(a => a.IsWon), tries.Count,
             Median(won.Select(a => a.Seconds)), Median(won.Select(a => a.HealthLeft)),
-            Median(firsts.Select(a => (float)a.Money)), Median(firsts.Select(a => (float)a.PlayerLevel)));
+            Median(firsts.Select(a => (float)a.Money)), Median(firsts.Select(a => (float)a.PlayerLevel)), Median(firsts.Select(a => a.VehicleHealth)));
     }
 }

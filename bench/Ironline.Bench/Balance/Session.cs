@@ -87,7 +87,7 @@ public sealed class Session
         var player = vehicle.GetComponent<Player>();
         float health = player is null || player.StartHelth <= 0f ? 0f : Math.Clamp(player.CurrentHelth / player.StartHelth, 0f, 1f);
         return new WaveAttempt(_pilot.Name, _seed, stage, wave, level.buildIndex, attempt, outcome, seconds, health, money,
-            playerLevel, skills, purchases);
+            playerLevel, skills, purchases, player?.StartHelth ?? 0f);
     }
 
     /// <summary>Gets past whatever holds the battle (the start screen, or the shop) and waits for it to run; returns the purchases.</summary>
@@ -102,7 +102,7 @@ public sealed class Session
         {
             // The panel slides in; a player taps once it stands still.
             _host.Step(SettleFrames);
-            purchases = Shop(shop);
+            purchases = BuyInShop(shop);
             var leave = shop.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.name == ShopContent.StartButtonName);
             _finger.Tap((RectTransform)leave.transform);
         }
@@ -113,7 +113,7 @@ public sealed class Session
     }
 
     /// <summary>Taps cards as the pilot chooses; the shop's tutorial points at the damage card, which a player taps first.</summary>
-    private int Shop(Shop shop)
+    private int BuyInShop(Shop shop)
     {
         int bought = 0;
         var tutorial = EngineObject.FindObjectOfType<ShopStudyDisplay>();

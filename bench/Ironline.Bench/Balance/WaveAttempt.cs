@@ -14,8 +14,9 @@ namespace Ironline.Bench;
 /// <param name="PlayerLevel">The player level on entering the wave.</param>
 /// <param name="Skills">Skill cards taken during this wave.</param>
 /// <param name="Purchases">Shop cards bought before this wave.</param>
+/// <param name="VehicleHealth">The vehicle's full health in this wave, after the shop.</param>
 public sealed record WaveAttempt(string Pilot, int Seed, string Stage, int Wave, int Scene, int Attempt, string Outcome,
-    float Seconds, float HealthLeft, int Money, int PlayerLevel, int Skills, int Purchases)
+    float Seconds, float HealthLeft, int Money, int PlayerLevel, int Skills, int Purchases, float VehicleHealth)
 {
     public const string Won = "won";
     public const string Lost = "lost";
