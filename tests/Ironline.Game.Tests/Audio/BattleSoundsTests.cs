@@ -76,6 +76,28 @@ public class BattleSoundsTests
         Assert.Equal(1, sounds.Count(SoundCue.Button));
     }
 
+    [Fact]
+    public void In_the_shop_a_press_on_an_upgrade_out_of_reach_is_refused_and_one_within_reach_is_bought()
+    {
+        var sounds = new RecordingSoundService();
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(SaveData.SHOP_ACTIVATOR, "True");
+        prefs.SetInt(LevelLoaderSave.CurrentWave, 3);
+        using var host = new HeadlessHost(IronlineGame.Headless(prefs, new RecordingAnalyticsService(), sounds: sounds));
+        Assert.True(host.RunUntil(() => host.Scene.buildIndex == 1, 120));
+        host.RunFor(2f); // the panel slides in
+        PauseTests.Click(host, "DamageUpgrade");
+        Assert.Equal(1, sounds.Count(SoundCue.Refused));
+        Assert.Equal(0, sounds.Count(SoundCue.Purchase));
+
+        EngineObject.FindObjectOfType<MoneyDisplay>()!.SetMoney(10_000);
+        host.Step();
+        sounds.Played.Clear();
+        PauseTests.Click(host, "DamageUpgrade");
+        Assert.Equal(1, sounds.Count(SoundCue.Purchase));
+        Assert.Equal(0, sounds.Count(SoundCue.Refused));
+    }
+
     [Theory]
     [InlineData(typeof(DefaultWeapon), SoundCue.ShotGun)]
     [InlineData(typeof(TripleWeapon), SoundCue.ShotTriple)]

@@ -18,6 +18,7 @@ public static class OverlayContent
     private static readonly Color s_button = new(0.25f, 0.45f, 0.75f);
     private static readonly Color s_control = new(0.22f, 0.25f, 0.31f);
     private static readonly Color s_focus = new(1f, 0.8f, 0.2f, 0.35f);
+    private static readonly Color s_focusRim = new(1f, 0.8f, 0.2f, 0.95f);
     private static readonly Vector2 s_centre = new(0.5f, 0.5f);
     private static readonly Vector2 s_top = new(0.5f, 1f);
 
@@ -48,15 +49,15 @@ public static class OverlayContent
 
     private static GameObject PausePage(RectTransform parent, PauseMenu menu)
     {
-        var card = UiKit.Element(parent, "PausePage", s_centre, Vector2.Zero, new Vector2(760f, 900f));
+        var card = UiKit.Element(parent, "PausePage", s_centre, Vector2.Zero, new Vector2(760f, 1060f));
         UiKit.Picture(card, SpriteShape.RoundedRectangle, s_card, raycastTarget: true);
         UiKit.Label(UiKit.Element(card, "Title", s_top, new Vector2(0f, -60f), new Vector2(700f, 150f)), PauseTitle, 110, UiKit.Gold);
         var items = new List<MenuItem>
         {
-            Entry(card, "ResumeButton", -260f, "RESUME", menu.Resume),
-            Entry(card, "SettingsButton", -420f, "SETTINGS", menu.OpenSettings),
-            Entry(card, "StatisticsButton", -580f, "STATISTICS", menu.OpenStatistics),
-            Entry(card, "QuitButton", -740f, "QUIT", menu.Quit),
+            Entry(card, "ResumeButton", -250f, "RESUME", menu.Resume),
+            Entry(card, "SettingsButton", -440f, "SETTINGS", menu.OpenSettings),
+            Entry(card, "StatisticsButton", -630f, "STATISTICS", menu.OpenStatistics),
+            Entry(card, "QuitButton", -820f, "QUIT", menu.Quit),
         };
         card.gameObject.AddComponent<MenuFocus>().Setup(items);
         card.gameObject.SetActive(false);
@@ -83,11 +84,13 @@ public static class OverlayContent
     private static MenuItem Entry(RectTransform card, string name, float y, string caption, Action onClick) =>
         Entry(UiKit.Element(card, name, s_top, new Vector2(0f, y), new Vector2(620f, 150f)), onClick, caption);
 
+    /// <summary>A menu button with its focus frame behind it (drawn first), so the focus rims the button instead of tinting it.</summary>
     private static MenuItem Entry(RectTransform rt, Action onClick, string caption)
     {
-        var focus = UiKit.Element(rt, "Focus", s_centre, Vector2.Zero, rt.sizeDelta + new Vector2(40f, 40f));
-        UiKit.Picture(focus, SpriteShape.RoundedRectangle, s_focus);
-        var button = SettingRowContent.Button(rt, s_button, caption, 72, onClick);
+        var focus = UiKit.Element(rt, "Focus", s_centre, Vector2.Zero, rt.sizeDelta + new Vector2(36f, 36f));
+        UiKit.Picture(focus, SpriteShape.RoundedRectangle, s_focusRim);
+        var face = UiKit.Stretch(rt, "Face");
+        var button = SettingRowContent.Button(face, s_button, caption, 72, onClick);
         var item = rt.gameObject.AddComponent<MenuItem>();
         item.Setup(focus.gameObject, button);
         return item;
