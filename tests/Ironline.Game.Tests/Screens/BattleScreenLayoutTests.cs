@@ -21,7 +21,7 @@ public class BattleScreenLayoutTests
             ScreenWidth = width,
             ScreenHeight = height,
         });
-        Assert.True(host.RunUntil(() => host.Scene.buildIndex == 1, 120), "level 1 never opened");
+        Assert.True(host.RunUntil(() => host.Scene.buildIndex >= 1, 120), "no level scene opened");
         host.Step();
         return host;
     }
@@ -207,5 +207,27 @@ public class BattleScreenLayoutTests
         }
         using var again = OpenLevel(540, 960, prefs);
         Assert.False(EngineObject.FindObjectOfType<FirstParticlePlayer>()!.GetComponent<ParticleSystem>()!.isPlaying, "the burst plays again in the same level");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void From_every_view_the_drawn_ground_reaches_past_the_end_of_the_fog(int sceneIndex)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(LevelLoaderSave.CurrentSceneIndexLevel, sceneIndex);
+        using var host = OpenLevel(540, 960, prefs);
+        Assert.Equal(sceneIndex, host.Scene.buildIndex);
+        float fogEnd = host.Scene.GetSystem<LightingSettings>().fogEnd;
+        var drawn = EngineObject.FindObjectsOfType<MeshRenderer>().Where(r => r.gameObject.layer == GameLayers.Ground).Select(r => r.bounds).ToList();
+        float minX = drawn.Min(b => b.min.X), maxX = drawn.Max(b => b.max.X), minZ = drawn.Min(b => b.min.Z), maxZ = drawn.Max(b => b.max.Z);
+        foreach (var view in EngineObject.FindObjectsOfType<VirtualCamera>())
+        {
+            var p = view.transform.position;
+            float nearestEdge = new[] { p.X - minX, maxX - p.X, p.Z - minZ, maxZ - p.Z }.Min();
+            Assert.True(nearestEdge > fogEnd, $"{view.name} sees the ground end {nearestEdge:0} units away, inside the fog's end at {fogEnd}");
+        }
     }
 }
