@@ -54,7 +54,7 @@ internal sealed class TextDrawer : IDisposable
         {
             string line = fit.lines[i];
             if (line.Length == 0) continue;
-            float width = column == 0 ? 0f : Measure(line, fit.size).X;
+            float width = fit.lineWidths[i];
             var pos = new Vector2(block.X + (fit.width - width) * column * 0.5f, block.Y + i * fit.size * TextFit.LineHeight);
             pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
             if (outline is { } o)

@@ -35,30 +35,24 @@ public static class TextFitter
     private static TextFit Set(string text, float boxWidth, float size, bool wrap, Func<string, float, float> measure)
     {
         var lines = new List<string>();
-        float widest = 0f;
         foreach (var paragraph in text.Split('\n'))
         {
-            if (!wrap)
-            {
-                lines.Add(paragraph);
-                widest = MathF.Max(widest, measure(paragraph, size));
-                continue;
-            }
-            widest = MathF.Max(widest, Wrap(paragraph, boxWidth, size, measure, lines));
+            if (wrap) Wrap(paragraph, boxWidth, size, measure, lines);
+            else lines.Add(paragraph);
         }
-        return new TextFit(size, lines, widest);
+        var widths = lines.ConvertAll(line => line.Length == 0 ? 0f : measure(line, size));
+        return new TextFit(size, lines, widths);
     }
 
-    /// <summary>Greedy word wrap; a word wider than the box stands on a line of its own. Returns the widest line.</summary>
-    private static float Wrap(string paragraph, float boxWidth, float size, Func<string, float, float> measure, List<string> into)
+    /// <summary>Greedy word wrap; a word wider than the box stands on a line of its own.</summary>
+    private static void Wrap(string paragraph, float boxWidth, float size, Func<string, float, float> measure, List<string> into)
     {
         var words = paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (words.Length == 0)
         {
             into.Add("");
-            return 0f;
+            return;
         }
-        float widest = 0f;
         string line = words[0];
         for (int i = 1; i < words.Length; i++)
         {
@@ -68,12 +62,9 @@ public static class TextFitter
                 line = longer;
                 continue;
             }
-            widest = MathF.Max(widest, measure(line, size));
             into.Add(line);
             line = words[i];
         }
-        widest = MathF.Max(widest, measure(line, size));
         into.Add(line);
-        return widest;
     }
 }
