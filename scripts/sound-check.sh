@@ -43,7 +43,7 @@ pactl set-default-sink ironline_ci
 export LIBGL_ALWAYS_SOFTWARE=1
 export MESA_GL_VERSION_OVERRIDE="${MESA_GL_VERSION_OVERRIDE:-3.3}"
 
-# RMS amplitude (0..1) of what the sink heard while the game played a battle at MASTER volume.
+# "RMS PEAK" amplitudes (0..1) of what the sink heard while the game played a battle at MASTER volume.
 record() {
   local master="$1" data="$work/data-$1"
   mkdir -p "$data"
@@ -63,14 +63,15 @@ record() {
     cat "$work/game-$master.log" >&2
     exit 1
   fi
-  sox -t raw -r 44100 -e signed -b 16 -c 1 "$work/rec-$master.raw" -n stat 2>&1 | awk '/RMS +amplitude/ { print $3 }'
+  sox -t raw -r 44100 -e signed -b 16 -c 1 "$work/rec-$master.raw" -n stat 2>&1 \
+    | awk '/RMS +amplitude/ { rms = $3 } /Maximum amplitude/ { max = $3 } /Minimum amplitude/ { min = -$3 } END { print rms, (max > min ? max : min) }'
 }
 
-loud="$(record 1)"
-quiet="$(record 0)"
-echo "sound check: RMS amplitude at master volume 1: $loud, at master volume 0: $quiet"
-awk -v l="$loud" -v q="$quiet" 'BEGIN { exit !(l > 0.002 && q < 0.0002) }' || {
-  echo "sound check failed: expected the battle to be heard at volume 1 (RMS > 0.002) and silent at 0 (RMS < 0.0002)" >&2
+read -r loud loud_peak <<<"$(record 1)"
+read -r quiet quiet_peak <<<"$(record 0)"
+echo "sound check: at master volume 1 RMS $loud (peak $loud_peak), at master volume 0 RMS $quiet (peak $quiet_peak)"
+awk -v l="$loud" -v p="$loud_peak" -v q="$quiet" 'BEGIN { exit !(l > 0.002 && p < 0.99 && q < 0.0002) }' || {
+  echo "sound check failed: expected the battle heard at volume 1 (RMS > 0.002) without clipping (peak < 0.99), and silent at 0 (RMS < 0.0002)" >&2
   exit 1
 }
 echo "sound check passed"

@@ -25,13 +25,25 @@ public sealed class SoundMixer
 
     public int ActiveVoices => _voices.Count;
 
+    /// <summary>
+    /// Samples within which a second start of the same clip is dropped: many hits in one frame would only
+    /// stack identical onsets into one louder, phasing click.
+    /// </summary>
+    public int RetriggerGap { get; init; } = SoundClip.SampleRate / 40;
+
     /// <summary>Voices playing <paramref name="clip"/>.</summary>
-    public int VoicesOf(SoundClip clip) => _voices.Count(v => v.Clip == clip);
+    public int VoicesOf(SoundClip clip)
+    {
+        int n = 0;
+        for (int i = 0; i < _voices.Count; i++)
+            if (_voices[i].Clip == clip) n++;
+        return n;
+    }
 
     /// <summary>Starts <paramref name="clip"/> at <paramref name="gain"/> and <paramref name="pitch"/> (1 = as made).</summary>
     public void Play(SoundClip clip, float gain, float pitch, int voiceLimit)
     {
-        if (gain <= 0f || pitch <= 0f || clip.Samples.Length == 0) return;
+        if (gain <= 0f || pitch <= 0f || clip.Samples.Length == 0 || JustStarted(clip)) return;
         if (VoicesOf(clip) >= Math.Max(1, voiceLimit)) RemoveOldest(clip);
         else if (_voices.Count >= MaxVoices) RemoveOldest(null);
         _voices.Add(new Voice(clip, gain, pitch, _started++));
@@ -60,6 +72,13 @@ public sealed class SoundMixer
         }
     }
 
+    private bool JustStarted(SoundClip clip)
+    {
+        for (int i = 0; i < _voices.Count; i++)
+            if (_voices[i].Clip == clip && _voices[i].Played < RetriggerGap) return true;
+        return false;
+    }
+
     private void RemoveOldest(SoundClip? of)
     {
         int oldest = -1;
@@ -77,6 +96,9 @@ public sealed class SoundMixer
         public long Order { get; } = order;
 
         public readonly bool Done => _position >= Clip.Samples.Length - 1;
+
+        /// <summary>Samples of the clip played so far.</summary>
+        public readonly double Played => _position;
 
         /// <summary>The sample at the voice's place (read between samples for a changed pitch), then one step on.</summary>
         public float Next()

@@ -16,7 +16,7 @@ public class SoundMixerTests
     [Fact]
     public void Two_thousand_shots_of_one_cue_sound_as_its_voice_limit_and_the_newest_take_the_place_of_the_oldest()
     {
-        var mixer = new SoundMixer();
+        var mixer = new SoundMixer { RetriggerGap = 0 };
         var shot = Loud("shot");
         for (int i = 0; i < 2000; i++) mixer.Play(shot, 1f, 1f, voiceLimit: 4);
         Assert.Equal(4, mixer.VoicesOf(shot));
@@ -26,9 +26,24 @@ public class SoundMixerTests
     }
 
     [Fact]
+    public void Starts_of_one_cue_closer_than_the_retrigger_gap_sound_once()
+    {
+        var mixer = new SoundMixer { RetriggerGap = 1000 };
+        var hit = Loud("hit");
+        for (int i = 0; i < 50; i++) mixer.Play(hit, 1f, 1f, voiceLimit: 4); // fifty hits in one frame
+        Assert.Equal(1, mixer.VoicesOf(hit));
+        Render(mixer, 999);
+        mixer.Play(hit, 1f, 1f, voiceLimit: 4);
+        Assert.Equal(1, mixer.VoicesOf(hit));
+        Render(mixer, 2);
+        mixer.Play(hit, 1f, 1f, voiceLimit: 4);
+        Assert.Equal(2, mixer.VoicesOf(hit));
+    }
+
+    [Fact]
     public void All_cues_together_stay_within_the_bus_voice_count()
     {
-        var mixer = new SoundMixer { MaxVoices = 10 };
+        var mixer = new SoundMixer { MaxVoices = 10, RetriggerGap = 0 };
         for (int i = 0; i < 30; i++) mixer.Play(Loud("c" + i), 1f, 1f, voiceLimit: 4);
         Assert.Equal(10, mixer.ActiveVoices);
     }
@@ -36,7 +51,7 @@ public class SoundMixerTests
     [Fact]
     public void A_busy_wave_never_clips_the_bus_and_stays_loud()
     {
-        var mixer = new SoundMixer { MaxVoices = 40 };
+        var mixer = new SoundMixer { MaxVoices = 40, RetriggerGap = 0 };
         for (int i = 0; i < 40; i++) mixer.Play(Loud("c" + i), 1f, 1f, voiceLimit: 4);
         var output = Render(mixer, 4000);
         Assert.InRange(output.Min(), -mixer.Ceiling, mixer.Ceiling);
