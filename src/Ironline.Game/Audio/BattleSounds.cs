@@ -10,7 +10,8 @@ namespace Ironline.Game;
 public sealed class BattleSounds : Behaviour
 {
     private readonly List<(Weapon Weapon, Action Handler)> _weapons = new();
-    private readonly Dictionary<Enemy, (Health<Enemy> Health, Action Handler)> _enemies = new();
+    private readonly Dictionary<Enemy, Health<Enemy>> _enemies = new();
+    private static readonly Action s_onHit = () => Sound.Play(SoundCue.EnemyHit); // one for all, so a spawn allocates nothing
     private EnemySpawnHandler? _spawnHandler;
     private Player? _player;
     private Experience? _experience;
@@ -54,7 +55,7 @@ public sealed class BattleSounds : Behaviour
             _spawnHandler.EnemySpawn -= OnSpawn;
             _spawnHandler.EnemyDied -= OnDied;
         }
-        foreach (var (enemy, watch) in _enemies) watch.Health.HealthChanged -= watch.Handler;
+        foreach (var health in _enemies.Values) health.HealthChanged -= s_onHit;
         _enemies.Clear();
     }
 
@@ -109,14 +110,13 @@ public sealed class BattleSounds : Behaviour
     {
         if (_enemies.ContainsKey(enemy)) return;
         var health = enemy.Health;
-        Action handler = () => Sound.Play(SoundCue.EnemyHit);
-        health.HealthChanged += handler;
-        _enemies[enemy] = (health, handler);
+        health.HealthChanged += s_onHit;
+        _enemies[enemy] = health;
     }
 
     private void OnDied(Enemy enemy)
     {
-        if (_enemies.Remove(enemy, out var watch)) watch.Health.HealthChanged -= watch.Handler;
+        if (_enemies.Remove(enemy, out var health)) health.HealthChanged -= s_onHit;
         Sound.Play(DeathOf(enemy));
     }
 
