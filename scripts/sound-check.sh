@@ -2,6 +2,7 @@
 # Plays a few seconds of a battle into a PulseAudio null sink, records the sink's monitor and checks with
 # sox that the game was heard, and that with the master volume at 0 it was not.
 #   scripts/sound-check.sh            (skips, saying why, when a tool it needs is missing)
+#   SOUND_CHECK_KEEP=FILE.wav scripts/sound-check.sh   also keeps the recording at volume 1
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -50,12 +51,13 @@ record() {
   # The second wave set: no start screen and no shop, so the battle (and its gunfire) begins at once.
   printf '{ "version": 1, "entries": { "WaveLevelPlug": { "type": "int", "value": 1 }, "IShow": { "type": "int", "value": 1 } } }\n' >"$data/prefs.json"
   printf '{ "MasterVolume": %s }\n' "$master" >"$data/settings.json"
-  parec -d ironline_ci.monitor --format=s16le --rate=44100 --channels=1 >"$work/rec-$master.raw" &
+  parec -d ironline_ci.monitor --format=s16le --rate=44100 --channels=1 --latency-msec=20 >"$work/rec-$master.raw" &
   record_pid=$!
   xvfb-run -a -s "-screen 0 640x1024x24" dotnet "$game" --data-dir "$data" --seed 5 --frames "${SOUND_CHECK_FRAMES:-420}" >"$work/game-$master.log" 2>&1 || {
     echo "sound check: the game failed:" >&2; cat "$work/game-$master.log" >&2; exit 1; }
+  echo "sound check: volume $master: $(grep -E 'frames in' "$work/game-$master.log" | tail -n 1)" >&2
   sleep 0.5
-  kill "$record_pid" 2>/dev/null || true
+  kill -INT "$record_pid" 2>/dev/null || true
   wait "$record_pid" 2>/dev/null || true
   record_pid=""
   if grep -q "no audio device" "$work/game-$master.log"; then
@@ -68,6 +70,10 @@ record() {
 }
 
 read -r loud loud_peak <<<"$(record 1)"
+if [ -n "${SOUND_CHECK_KEEP:-}" ]; then
+  sox -t raw -r 44100 -e signed -b 16 -c 1 "$work/rec-1.raw" "$SOUND_CHECK_KEEP"
+  echo "sound check: kept the recording in $SOUND_CHECK_KEEP"
+fi
 read -r quiet quiet_peak <<<"$(record 0)"
 echo "sound check: at master volume 1 RMS $loud (peak $loud_peak), at master volume 0 RMS $quiet (peak $quiet_peak)"
 awk -v l="$loud" -v p="$loud_peak" -v q="$quiet" 'BEGIN { exit !(l > 0.002 && p < 0.99 && q < 0.0002) }' || {
