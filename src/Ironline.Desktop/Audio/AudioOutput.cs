@@ -19,7 +19,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     private readonly float[] _buffer = new float[BufferFrames];
     private AudioStream _stream;
 
-    public AudioOutput(IReadOnlyDictionary<string, SoundCueSpec> cues, ISettings settings)
+    public AudioOutput(IReadOnlyDictionary<string, CueSound> cues, ISettings settings)
     {
         _settings = settings;
         _mixer = new SoundMixer();

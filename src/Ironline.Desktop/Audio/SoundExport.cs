@@ -11,11 +11,11 @@ public static class SoundExport
         try
         {
             Directory.CreateDirectory(folder);
-            foreach (var (cue, spec) in SoundBank.Build())
+            foreach (var (cue, sound) in SoundBank.Build())
             {
                 string path = Path.Combine(folder, cue + ".wav");
-                WavFile.Write(path, spec.Clip);
-                Console.WriteLine($"{path}  {spec.Clip.Duration:0.00} s  peak {spec.Clip.Peak:0.00}  rms {spec.Clip.Rms:0.000}");
+                WavFile.Write(path, sound.Clip);
+                Console.WriteLine($"{path}  {sound.Clip.Duration:0.00} s  peak {sound.Clip.Peak:0.00}  rms {sound.Clip.Rms:0.000}");
             }
             return 0;
         }

@@ -14,4 +14,4 @@ public sealed record PlayableContent(
     IReadOnlyList<SettingDefinition>? Settings = null,
     Action<Scene>? BuildOverlay = null,
     Func<IPreferenceStore, IPreferenceStore>? GuardPreferences = null,
-    Func<IReadOnlyDictionary<string, SoundCueSpec>>? Sounds = null);
+    Func<IReadOnlyDictionary<string, CueSound>>? Sounds = null);

@@ -7,10 +7,10 @@ namespace Ironline.Engine;
 /// </summary>
 public sealed class MixerSoundService : ISoundService
 {
-    private readonly IReadOnlyDictionary<string, SoundCueSpec> _cues;
+    private readonly IReadOnlyDictionary<string, CueSound> _cues;
     private readonly Random _random;
 
-    public MixerSoundService(IReadOnlyDictionary<string, SoundCueSpec> cues, SoundMixer mixer, int seed = 7)
+    public MixerSoundService(IReadOnlyDictionary<string, CueSound> cues, SoundMixer mixer, int seed = 7)
     {
         _cues = cues;
         Mixer = mixer;
@@ -24,8 +24,8 @@ public sealed class MixerSoundService : ISoundService
 
     public void Play(string cue, float volume = 1f)
     {
-        if (!_cues.TryGetValue(cue, out var spec)) return;
-        float jitter = spec.PitchJitter * (float)(_random.NextDouble() * 2.0 - 1.0);
-        Mixer.Play(spec.Clip, spec.Gain * EffectsVolume * Math.Clamp(volume, 0f, 1f), 1f + jitter, spec.VoiceLimit);
+        if (!_cues.TryGetValue(cue, out var sound)) return;
+        float jitter = sound.PitchJitter * (float)(_random.NextDouble() * 2.0 - 1.0);
+        Mixer.Play(sound.Clip, sound.Gain * EffectsVolume * Math.Clamp(volume, 0f, 1f), 1f + jitter, sound.VoiceLimit);
     }
 }

@@ -111,10 +111,10 @@ public static class SoundBank
     };
 
     /// <summary>Makes every sound (a fraction of a second of work at start-up).</summary>
-    public static Dictionary<string, SoundCueSpec> Build()
+    public static Dictionary<string, CueSound> Build()
     {
-        var cues = new Dictionary<string, SoundCueSpec>(StringComparer.Ordinal);
-        foreach (var r in Recipes) cues[r.Cue] = new SoundCueSpec(Finish(r.Cue, r.Make()), r.VoiceLimit, r.Gain, r.PitchJitter);
+        var cues = new Dictionary<string, CueSound>(StringComparer.Ordinal);
+        foreach (var r in Recipes) cues[r.Cue] = new CueSound(Finish(r.Cue, r.Make()), r.VoiceLimit, r.Gain, r.PitchJitter);
         return cues;
     }
 

@@ -86,7 +86,7 @@ public class SoundMixerTests
     {
         var clip = Loud("c");
         var mixer = new SoundMixer();
-        var service = new MixerSoundService(new Dictionary<string, SoundCueSpec> { ["c"] = new(clip, PitchJitter: 0f) }, mixer) { EffectsVolume = 0.5f };
+        var service = new MixerSoundService(new Dictionary<string, CueSound> { ["c"] = new(clip, PitchJitter: 0f) }, mixer) { EffectsVolume = 0.5f };
         service.Play("unknown");
         Assert.Equal(0, mixer.ActiveVoices);
         service.Play("c");

@@ -6,7 +6,7 @@ namespace Ironline.Game.Tests;
 /// <summary>Every sound the game makes: heard, never clipped, as long as it is meant to be, and built in layers.</summary>
 public class SoundBankTests
 {
-    private static readonly Dictionary<string, SoundCueSpec> s_bank = SoundBank.Build();
+    private static readonly Dictionary<string, CueSound> s_bank = SoundBank.Build();
 
     public static TheoryData<string> Cues => new(SoundBank.Recipes.Select(r => r.Cue));
 
