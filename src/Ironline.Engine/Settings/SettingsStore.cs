@@ -5,8 +5,8 @@ namespace Ironline.Engine;
 
 /// <summary>
 /// The player's settings in <c>settings.json</c> of the data folder (or in memory when there is no folder).
-/// A value that is broken or out of range falls back to its default with one line naming the key; keys this
-/// version does not know are kept and written back as they were. Overrides from the command line win for
+/// A value that is broken or out of range falls back to its default with one line naming the key, and stays in
+/// the file as written until the player sets that key; keys this version does not know are kept as they were. Overrides from the command line win for
 /// the run and are never written to the file. The file is rewritten at the end of a frame that changed a
 /// value, atomically and with a backup (<see cref="DurableFile"/>), and the progress reset never touches it.
 /// </summary>
@@ -18,6 +18,7 @@ public sealed class SettingsStore : ISettings
     private readonly Dictionary<string, object> _stored = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _overrides = new(StringComparer.Ordinal);
     private readonly List<KeyValuePair<string, string>> _unknown = new();
+    private readonly Dictionary<string, string> _rejected = new(StringComparer.Ordinal);
     private readonly Action<string> _warn;
     private readonly DurableFile? _file;
     private bool _dirty;
@@ -135,6 +136,7 @@ public sealed class SettingsStore : ISettings
     {
         Of(key, kind);
         bool overridden = _overrides.Remove(key);
+        _rejected.Remove(key);
         if (!overridden && _stored.TryGetValue(key, out var old) && old.Equals(value)) return;
         _stored[key] = value;
         _dirty = _file is not null;
@@ -175,7 +177,7 @@ public sealed class SettingsStore : ISettings
         if (value is null)
         {
             _warn($"{FileName}: \"{name}\" is {MessageValue.Cut(v.GetRawText())}, but it takes {Accepted(d)}; using {Shown(d)}.");
-            _dirty = true; // the file gets the default back, so the message comes once
+            _rejected[name] = v.GetRawText(); // kept as written until the player sets it, so a hand edit is never lost
             return;
         }
         _stored[name] = value;
@@ -211,6 +213,12 @@ public sealed class SettingsStore : ISettings
             json.WriteStartObject();
             foreach (var d in Definitions)
             {
+                if (_rejected.TryGetValue(d.Key, out var raw))
+                {
+                    json.WritePropertyName(d.Key);
+                    json.WriteRawValue(raw);
+                    continue;
+                }
                 if (!_stored.TryGetValue(d.Key, out var v)) v = Default(d);
                 switch (v)
                 {

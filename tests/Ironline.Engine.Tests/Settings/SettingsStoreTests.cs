@@ -44,20 +44,35 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("VSync", "1", "true")]
     [InlineData("WindowMode", "\"tiny\"", "\"windowed\"")]
     [InlineData("FrameRateCap", "60", "\"60\"")]
-    public void A_broken_or_out_of_range_value_falls_back_to_its_default_with_one_line_naming_the_key(string key, string json, string fallback)
+    public void A_broken_or_out_of_range_value_falls_back_to_its_default_with_one_line_naming_the_key_and_is_kept_as_written(string key, string json, string fallback)
     {
         File.WriteAllText(FilePath, $"{{ \"EffectsVolume\": 0.5, \"{key}\": {json} }}");
         var settings = Open();
         var warning = Assert.Single(_warnings);
         Assert.Contains($"\"{key}\"", warning);
         Assert.Contains(json, warning);
+        Assert.Contains(fallback, warning);
         Assert.DoesNotContain('\n', warning);
         Assert.Equal(0.5f, settings.GetFloat(HostSettings.EffectsVolume)); // the good values stay
+
+        settings.SetFloat(HostSettings.EffectsVolume, 0.7f); // another change rewrites the file
         settings.EndFrame();
-        Assert.Equal(fallback, Saved().GetProperty(key).GetRawText());
+        Assert.Equal(json, Saved().GetProperty(key).GetRawText()); // the hand edit is not lost
+        Assert.Equal(0.7f, Saved().GetProperty("EffectsVolume").GetSingle());
+    }
+
+    [Fact]
+    public void A_rejected_value_is_replaced_once_the_player_sets_the_key()
+    {
+        File.WriteAllText(FilePath, "{ \"MasterVolume\": \"loud\" }");
+        var settings = Open();
+        Assert.Equal(0.8f, settings.GetFloat(HostSettings.MasterVolume));
+        settings.SetFloat(HostSettings.MasterVolume, 0.8f); // the same as the fallback, but now the player's
+        settings.EndFrame();
+        Assert.Equal(0.8f, Saved().GetProperty("MasterVolume").GetSingle());
         _warnings.Clear();
         Open();
-        Assert.Empty(_warnings); // said once: the file holds the default now
+        Assert.Empty(_warnings);
     }
 
     [Fact]
