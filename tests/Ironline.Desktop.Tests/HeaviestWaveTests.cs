@@ -27,6 +27,7 @@ public class HeaviestWaveTests
         }
 
         Assert.True(fallen > 0, "the bullets bring enemies down, and the fallen are replaced");
+        wave.BeforeFrame();
         Assert.Equal(HeaviestWave.Homing, EngineObject.FindObjectsOfType<AimBullet>().Count);
     }
 }

@@ -8,7 +8,8 @@ namespace Ironline.Desktop;
 /// <summary>
 /// The window's benchmark: the heaviest wave (<see cref="HeaviestWave"/>) on a fixed seed in the first
 /// level scene for a fixed number of frames, then the renderer's showcase drawing as many instances, each
-/// stepped by a fixed time per frame so that every machine plays the same battle. Prints both parts'
+/// stepped by a fixed time per frame so that every machine plays the same battle; then every authored wave
+/// of the first level scene for six seconds of its start. Prints both parts'
 /// figures as text and as JSON lines, and how the wave's drawing compares with the showcase's. Nothing is
 /// saved: the progress and the settings live in memory for the run.
 /// </summary>
@@ -21,6 +22,8 @@ public sealed class BenchmarkMode
     private const int WaveFrames = 600;
     private const int ShowcaseFrames = 300;
     private const int ProbeFrames = 5;
+    private const int WaveWarmUpFrames = 60;
+    private const int LevelWaveFrames = 360;
 
     private readonly LaunchOptions _options;
     private readonly Stopwatch _clock = new();
@@ -57,6 +60,13 @@ public sealed class BenchmarkMode
             Print(showcase);
             Console.WriteLine(FormattableString.Invariant(
                 $"benchmark: the wave's drawing takes {wave.DrawMs / Math.Max(showcase.DrawMs, 1e-6):0.00}x the showcase's for the same number of instances"));
+            var waves = PlayLevelWaves();
+            foreach (var w in waves) Print(w);
+            if (waves.Count > 0)
+            {
+                var slowest = waves.MinBy(w => w.AverageFps)!;
+                Console.WriteLine(FormattableString.Invariant($"benchmark: level 1, slowest wave: {slowest.Name} at {slowest.AverageFps:0.0} fps"));
+            }
             return 0;
         }
         finally
@@ -71,21 +81,7 @@ public sealed class BenchmarkMode
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(LevelLoaderSave.CurrentSceneIndexLevel, 1);
         var input = new ScriptedInput();
-        var runtime = new GameRuntime(new RuntimeOptions
-        {
-            Scenes = IronlineGame.Scenes,
-            ProjectInstaller = IronlineGame.ProjectInstaller,
-            RegisterResources = IronlineGame.RegisterResources,
-            Preferences = IronlineGame.Guard(prefs),
-            Analytics = new NullAnalyticsService(),
-            Input = input,
-            Settings = new SettingsStore(GameSettings.Definitions),
-            BuildOverlay = IronlineGame.BuildOverlay,
-            Seed = Seed,
-            Log = new ConsoleLogSink { ShowInfo = false },
-            ScreenWidth = _options.WindowWidth,
-            ScreenHeight = _options.WindowHeight,
-        });
+        var runtime = GameRuntimeFor(prefs, input);
         try
         {
             runtime.Start();
@@ -99,6 +95,9 @@ public sealed class BenchmarkMode
             for (int i = 0; i < WarmUpFrames; i++) Frame(runtime, wave.BeforeFrame, null);
             for (int i = 0; i < WaveFrames && !Raylib.WindowShouldClose(); i++) Frame(runtime, wave.BeforeFrame, report);
             report.PeakResidentBytes = PeakResident();
+            var gc = GC.GetGCMemoryInfo();
+            Console.WriteLine(FormattableString.Invariant(
+                $"benchmark: managed heap {gc.HeapSizeBytes / 1048576.0:0} MB of {gc.TotalCommittedBytes / 1048576.0:0} MB committed, {GC.CollectionCount(0)} collections of the young generation; {SceneObjects(runtime.ActiveScene)} objects in the scene, {Physics.World.colliderCount} colliders"));
             return report;
         }
         finally
@@ -107,6 +106,60 @@ public sealed class BenchmarkMode
             runtime.Release();
         }
     }
+
+    /// <summary>Each authored wave of the first level scene from its start, played by the pilot for a fixed number of frames.</summary>
+    private List<BenchmarkReport> PlayLevelWaves()
+    {
+        var reports = new List<BenchmarkReport>();
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(LevelLoaderSave.CurrentSceneIndexLevel, 1);
+        var input = new ScriptedInput();
+        var runtime = GameRuntimeFor(prefs, input);
+        try
+        {
+            runtime.Start();
+            for (int wave = 0; wave <= LevelLoader.LastWaveIndex && !Raylib.WindowShouldClose(); wave++)
+            {
+                prefs.SetInt(LevelLoaderSave.CurrentWave, wave);
+                var before = runtime.ActiveScene;
+                runtime.MakeCurrent();
+                SceneManager.LoadScene(1);
+                for (int i = 0; runtime.ActiveScene == before || runtime.ActiveScene.buildIndex != 1; i++)
+                {
+                    if (i == BootFrames) return reports;
+                    Frame(runtime, null, null);
+                }
+                var pilot = new BenchmarkPilot(input);
+                var report = new BenchmarkReport($"level 1 wave {wave + 1}");
+                for (int i = 0; i < WaveWarmUpFrames; i++) Frame(runtime, pilot.BeforeFrame, null);
+                for (int i = 0; i < LevelWaveFrames && !Raylib.WindowShouldClose(); i++) Frame(runtime, pilot.BeforeFrame, report);
+                report.PeakResidentBytes = PeakResident();
+                reports.Add(report);
+            }
+            return reports;
+        }
+        finally
+        {
+            runtime.Shutdown();
+            runtime.Release();
+        }
+    }
+
+    private GameRuntime GameRuntimeFor(IPreferenceStore prefs, ScriptedInput input) => new(new RuntimeOptions
+    {
+        Scenes = IronlineGame.Scenes,
+        ProjectInstaller = IronlineGame.ProjectInstaller,
+        RegisterResources = IronlineGame.RegisterResources,
+        Preferences = IronlineGame.Guard(prefs),
+        Analytics = new NullAnalyticsService(),
+        Input = input,
+        Settings = new SettingsStore(GameSettings.Definitions),
+        BuildOverlay = IronlineGame.BuildOverlay,
+        Seed = Seed,
+        Log = new ConsoleLogSink { ShowInfo = false },
+        ScreenWidth = _options.WindowWidth,
+        ScreenHeight = _options.WindowHeight,
+    });
 
     private (int drawn, BenchmarkReport? report) PlayShowcase(int instances, int frames, BenchmarkReport? report)
     {
@@ -163,6 +216,13 @@ public sealed class BenchmarkMode
         Raylib.EndDrawing();
         double frame = _clock.Elapsed.TotalMilliseconds - start;
         report?.Add(frame, work - drawMs, drawMs + (frame - work), _renderer.Instances, _renderer.DrawCalls);
+    }
+
+    private static int SceneObjects(Scene scene)
+    {
+        int count = 0;
+        scene.ForEachObject(_ => count++);
+        return count;
     }
 
     private static long PeakResident()

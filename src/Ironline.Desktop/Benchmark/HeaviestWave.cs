@@ -7,8 +7,8 @@ namespace Ironline.Desktop;
 /// <summary>
 /// The heaviest battle the game can stage, held steady for a benchmark: 300 enemies of every walking kind
 /// in a level scene (the fallen replaced at once), 2,000 of the vehicle's bullets in flight of which 100
-/// home in (topped up every frame from the vehicle's line), and a pilot sweeping the vehicle from side to
-/// side, taking the first skill of every offer. The scene's own waves are switched off, so nothing ends the battle. Drives the game only through
+/// home in (topped up every frame from the vehicle's line), and the <see cref="BenchmarkPilot"/> steering.
+/// The scene's own waves are switched off, so nothing ends the battle. Drives the game only through
 /// its runtime, so it runs the same in the window and headless.
 /// </summary>
 public sealed class HeaviestWave
@@ -17,11 +17,7 @@ public sealed class HeaviestWave
     public const int Bullets = 2000;
     public const int Homing = 100;
 
-    /// <summary>Pixels the pilot's finger moves per frame, and frames per sweep before it turns.</summary>
-    private const float SweepPixels = 6f;
-    private const int SweepFrames = 90;
-
-    private readonly ScriptedInput _input;
+    private readonly BenchmarkPilot _pilot;
     private readonly EnemyFactory _factory;
     private readonly EnemySpawnHandler _handler;
     private readonly List<SpawnPoint> _areas;
@@ -29,16 +25,13 @@ public sealed class HeaviestWave
     private readonly DefaultBullet _plain;
     private readonly AimBullet _homing;
     private readonly Transform _vehicle;
-    private readonly SkillManager? _skills;
     private readonly List<Bullet> _plainLive = new(Bullets);
     private readonly List<Bullet> _homingLive = new(Homing);
     private readonly RandomSource _random;
-    private int _frame;
     private int _spawned;
 
     private HeaviestWave(ScriptedInput input, Scene level)
     {
-        _input = input;
         var container = level.Container ?? throw new InvalidOperationException("The level scene has no container.");
         _factory = (EnemyFactory)container.Resolve<IEnemyFactory>();
         _handler = container.Resolve<EnemySpawnHandler>();
@@ -50,7 +43,7 @@ public sealed class HeaviestWave
         _vehicle = player.transform;
         _plain = _vehicle.GetComponentInChildren<DefaultBullet>(includeInactive: true) ?? throw new InvalidOperationException("The vehicle has no plain bullet.");
         _homing = _vehicle.GetComponentInChildren<AimBullet>(includeInactive: true) ?? throw new InvalidOperationException("The vehicle has no homing bullet.");
-        _skills = EngineObject.FindObjectOfType<SkillManager>();
+        _pilot = new BenchmarkPilot(input);
         _random = new RandomSource(7);
     }
 
@@ -68,18 +61,13 @@ public sealed class HeaviestWave
     public int LiveBullets => _plainLive.Count + _homingLive.Count;
 
     /// <summary>True while a skill offer holds the battle (it is answered at the next frame).</summary>
-    public bool Held => _skills is { IsOffering: true };
+    public bool Held => _pilot.Held;
 
-    /// <summary>Call before each frame: takes the first skill offered, refills enemies and bullets, and moves the pilot's finger.</summary>
+    /// <summary>Call before each frame: the pilot's move, then enemies and bullets refilled.</summary>
     public void BeforeFrame()
     {
-        // The kills bring level-ups, whose offer would hold the battle until a skill is picked.
-        if (_skills is { IsOffering: true }) _skills.VisibleButtons[0].Press();
+        _pilot.BeforeFrame();
         TopUp();
-        _input.Press();
-        float direction = _frame / SweepFrames % 2 == 0 ? 1f : -1f;
-        _input.MoveBy(new Vector2(direction * SweepPixels, 0f));
-        _frame++;
     }
 
     private void TopUp()
