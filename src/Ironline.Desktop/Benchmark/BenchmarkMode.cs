@@ -107,24 +107,26 @@ public sealed class BenchmarkMode
         }
     }
 
-    /// <summary>Each authored wave of the first level scene from its start, played by the pilot for a fixed number of frames.</summary>
+    /// <summary>
+    /// Each authored wave of the first level scene from its start, played by the pilot for a fixed number
+    /// of frames; each from a fresh start of the game with the progress saved at that wave, as a player
+    /// coming back to it would find it.
+    /// </summary>
     private List<BenchmarkReport> PlayLevelWaves()
     {
         var reports = new List<BenchmarkReport>();
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(LevelLoaderSave.CurrentSceneIndexLevel, 1);
-        var input = new ScriptedInput();
-        var runtime = GameRuntimeFor(prefs, input);
-        try
+        for (int wave = 0; wave <= LevelLoader.LastWaveIndex && !Raylib.WindowShouldClose(); wave++)
         {
-            runtime.Start();
-            for (int wave = 0; wave <= LevelLoader.LastWaveIndex && !Raylib.WindowShouldClose(); wave++)
+            var prefs = new MemoryPreferenceStore();
+            prefs.SetInt(LevelLoaderSave.CurrentSceneIndexLevel, 1);
+            prefs.SetInt(LevelLoaderSave.CurrentLevel, 1);
+            prefs.SetInt(LevelLoaderSave.CurrentWave, wave);
+            var input = new ScriptedInput();
+            var runtime = GameRuntimeFor(prefs, input);
+            try
             {
-                prefs.SetInt(LevelLoaderSave.CurrentWave, wave);
-                var before = runtime.ActiveScene;
-                runtime.MakeCurrent();
-                SceneManager.LoadScene(1);
-                for (int i = 0; runtime.ActiveScene == before || runtime.ActiveScene.buildIndex != 1; i++)
+                runtime.Start();
+                for (int i = 0; runtime.ActiveScene.buildIndex != 1; i++)
                 {
                     if (i == BootFrames) return reports;
                     Frame(runtime, null, null);
@@ -136,13 +138,13 @@ public sealed class BenchmarkMode
                 report.PeakResidentBytes = PeakResident();
                 reports.Add(report);
             }
-            return reports;
+            finally
+            {
+                runtime.Shutdown();
+                runtime.Release();
+            }
         }
-        finally
-        {
-            runtime.Shutdown();
-            runtime.Release();
-        }
+        return reports;
     }
 
     private GameRuntime GameRuntimeFor(IPreferenceStore prefs, ScriptedInput input) => new(new RuntimeOptions
