@@ -43,6 +43,8 @@ public static class WaveBench
 
         // Only the benchmark's enemies: the scene's own wave would also end the scene once cleared.
         EngineObject.FindObjectOfType<EnemySpawner>()!.gameObject.SetActive(false);
+        // Whatever screen opened with the scene (start screen, shop) would hold the clock: the battle runs.
+        Time.timeScale = 1f;
         var factory = (EnemyFactory)host.Scene.Container!.Resolve<IEnemyFactory>();
         var handler = host.Scene.Container.Resolve<EnemySpawnHandler>();
         var areas = EngineObject.FindObjectsOfType<SpawnPoint>();

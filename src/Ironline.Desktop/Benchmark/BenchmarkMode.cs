@@ -9,7 +9,7 @@ namespace Ironline.Desktop;
 /// The window's benchmark: the heaviest wave (<see cref="HeaviestWave"/>) on a fixed seed in the first
 /// level scene for a fixed number of frames, then the renderer's showcase drawing as many instances, each
 /// stepped by a fixed time per frame so that every machine plays the same battle; then every authored wave
-/// of the first level scene for six seconds of its start. Prints both parts'
+/// of the first level scene for the first fifteen seconds of its battle. Prints both parts'
 /// figures as text and as JSON lines, and how the wave's drawing compares with the showcase's. Nothing is
 /// saved: the progress and the settings live in memory for the run.
 /// </summary>
@@ -23,7 +23,7 @@ public sealed class BenchmarkMode
     private const int ShowcaseFrames = 300;
     private const int ProbeFrames = 5;
     private const int WaveWarmUpFrames = 60;
-    private const int LevelWaveFrames = 360;
+    private const int LevelWaveFrames = 900;
 
     private readonly LaunchOptions _options;
     private readonly Stopwatch _clock = new();

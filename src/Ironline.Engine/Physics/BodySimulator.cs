@@ -16,9 +16,9 @@ internal sealed class BodySimulator
     private const int MaxSubsteps = 8;
 
     private readonly PhysicsWorld _world;
-    private readonly List<BodyContact> _contacts = new();
-    private readonly List<ContactPoint> _points = new();
-    private readonly List<Collider> _nearby = new();
+    private readonly List<BodyContact> _contacts = new(256);
+    private readonly List<ContactPoint> _points = new(256);
+    private readonly List<Collider> _nearby = new(64);
 
     public BodySimulator(PhysicsWorld world) => _world = world;
 
