@@ -23,11 +23,13 @@ public class CommandLineTests
         {
             "--window", "720x1280", "--fullscreen", "--screenshot", "shot.png", "--frames", "30", "--seed", "-7",
             "--data-dir", "/tmp/d", "--scene", "showcase", "--cubes", "2000", "--no-vsync", "--debug", "--no-save",
+            "--export-sounds", "/tmp/s",
         });
         var joined = CommandLine.Parse(new[]
         {
             "--window=720x1280", "--fullscreen", "--screenshot=shot.png", "--frames=30", "--seed=-7",
             "--data-dir=/tmp/d", "--scene=showcase", "--cubes=2000", "--no-vsync", "--debug", "--no-save",
+            "--export-sounds=/tmp/s",
         });
         Assert.Equal(spaced, joined);
         Assert.Equal((720, 1280), (spaced.WindowWidth, spaced.WindowHeight));
@@ -41,6 +43,7 @@ public class CommandLineTests
         Assert.False(spaced.Vsync);
         Assert.True(spaced.Debug);
         Assert.True(spaced.NoSave);
+        Assert.Equal("/tmp/s", spaced.ExportSounds);
     }
 
     [Fact]
@@ -93,6 +96,7 @@ public class CommandLineTests
     [InlineData("--seed 1 --seed 2", "--seed is given twice")]
     [InlineData("--cubes 5 --scene game", "--cubes applies to the showcase only")]
     [InlineData("--data-dir=", "--data-dir needs a non-empty value")]
+    [InlineData("--export-sounds", "--export-sounds needs a value")]
     public void A_bad_option_is_named_in_the_error(string line, string expected)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(line.Split(' ')));
