@@ -1,7 +1,10 @@
 namespace Ironline.Engine;
 
-/// <summary>Settings of a headless host; unset services get in-memory stand-ins.</summary>
-public sealed class HeadlessOptions
+/// <summary>
+/// Settings of a headless host; unset services get in-memory stand-ins. A record, so that a host can start from
+/// the game's own settings and change only what it needs (<c>options with { Seed = 3 }</c>).
+/// </summary>
+public sealed record HeadlessOptions
 {
     public IReadOnlyList<SceneDefinition> Scenes { get; init; } = Array.Empty<SceneDefinition>();
 

@@ -12,19 +12,8 @@ internal sealed class FeedbackBattle : IDisposable
         prefs.SetInt(SaveData.IsShow, 1);
         prefs.SetInt(LevelLoaderSave.CurrentSceneIndexLevel, 1);
         prefs.SetInt(LevelLoaderSave.CurrentWave, wave);
-        var game = IronlineGame.Headless(prefs);
-        Host = new HeadlessHost(new HeadlessOptions
-        {
-            Scenes = game.Scenes,
-            RegisterResources = game.RegisterResources,
-            BuildOverlay = game.BuildOverlay,
-            Preferences = prefs,
-            Analytics = new RecordingAnalyticsService(),
-            ProjectInstaller = new ProjectInstaller(switches),
-            Settings = settings ?? game.Settings,
-            Records = records,
-            Seed = 3,
-        });
+        var game = IronlineGame.Headless(prefs, new RecordingAnalyticsService(), seed: 3);
+        Host = new HeadlessHost(game with { ProjectInstaller = new ProjectInstaller(switches), Settings = settings ?? game.Settings, Records = records });
         Assert.True(Host.RunUntil(() => Host.Scene.buildIndex == 1, 600), "the level scene never opened");
         Assert.True(Host.RunUntil(() => Registry.CurrentLiveEnemy >= 2, 60 * 30), "no enemies came");
         Host.Step();

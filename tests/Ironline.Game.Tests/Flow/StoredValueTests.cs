@@ -12,15 +12,7 @@ public class StoredValueTests
         prefs.SetString(SaveData.SHOP_ACTIVATOR, "True");
         save(prefs);
         var log = new MemoryLogSink();
-        var host = new HeadlessHost(new HeadlessOptions
-        {
-            Scenes = IronlineGame.Scenes,
-            ProjectInstaller = IronlineGame.ProjectInstaller,
-            RegisterResources = IronlineGame.RegisterResources,
-            Preferences = IronlineGame.Guard(prefs),
-            Analytics = new RecordingAnalyticsService(),
-            Log = log,
-        });
+        var host = new HeadlessHost(IronlineGame.Headless(prefs, new RecordingAnalyticsService()) with { Log = log });
         host.Step();
         ShopLeaver.Leave(host);
         return (host, log);

@@ -11,16 +11,7 @@ public class BattleScreenLayoutTests
     private static HeadlessHost OpenLevel(int width, int height, IPreferenceStore? prefs = null)
     {
         var options = IronlineGame.Headless(prefs ?? new MemoryPreferenceStore(), new RecordingAnalyticsService());
-        var host = new HeadlessHost(new HeadlessOptions
-        {
-            Scenes = options.Scenes,
-            ProjectInstaller = options.ProjectInstaller,
-            RegisterResources = options.RegisterResources,
-            Preferences = options.Preferences,
-            Analytics = options.Analytics,
-            ScreenWidth = width,
-            ScreenHeight = height,
-        });
+        var host = new HeadlessHost(options with { ScreenWidth = width, ScreenHeight = height });
         Assert.True(host.RunUntil(() => host.Scene.buildIndex >= 1, 120), "no level scene opened");
         host.Step();
         return host;

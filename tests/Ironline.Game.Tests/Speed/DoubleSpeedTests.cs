@@ -15,18 +15,8 @@ public sealed class DoubleSpeedTests
         prefs.SetInt(LevelLoaderSave.CurrentWave, 1); // past the start screen, before the first shop
         // No level is gained, so no skill offer waits for an answer.
         prefs.SetFloat(SaveData.KEY_TOTAL_EXPERIENS, 1e8f);
-        var game = IronlineGame.Headless(prefs);
-        return new HeadlessHost(new HeadlessOptions
-        {
-            Scenes = game.Scenes,
-            RegisterResources = game.RegisterResources,
-            BuildOverlay = game.BuildOverlay,
-            Preferences = prefs,
-            Analytics = new RecordingAnalyticsService(),
-            ProjectInstaller = new ProjectInstaller(settings),
-            Settings = store ?? game.Settings,
-            Seed = seed,
-        });
+        var game = IronlineGame.Headless(prefs, new RecordingAnalyticsService(), seed);
+        return new HeadlessHost(game with { ProjectInstaller = new ProjectInstaller(settings), Settings = store ?? game.Settings });
     }
 
     private static LevelDisplay? ShownResult() =>
