@@ -35,8 +35,7 @@ public sealed class Pilot
         _host = host;
         _vehicle = vehicle;
         _input = vehicle.GetComponent<PlayerInput>() ?? throw new InvalidOperationException("The vehicle has no PlayerInput.");
-        var gun = vehicle.GetComponentInChildren<DefaultWeapon>() ?? throw new InvalidOperationException("The vehicle has no main gun.");
-        _muzzleAhead = (gun.transform.Find("Muzzle") ?? gun.transform).localPosition.Z;
+        _muzzleAhead = FireLine.MuzzleAhead(vehicle);
     }
 
     /// <summary>One frame of steering towards the nearest of <paramref name="enemies"/>; call before the frame runs.</summary>
@@ -46,10 +45,8 @@ public sealed class Pilot
         float band = _input.Offset;
         var target = Choose(enemies);
         if (target is null || band <= 0f) return;
-        float wanted = LateralFor(Lead(target), band);
-        float x = _vehicle.localPosition.X;
-        // One frame of drag moves the vehicle by pixels × 0.1 × sensitivity × frame time.
-        float pixels = (wanted - x) / (0.1f * VehicleBuilder.Sensitivity * _host.DeltaTime);
+        float wanted = FireLine.LateralFor(_vehicle, _muzzleAhead, Lead(target), band);
+        float pixels = FireLine.DragPixels(wanted - _vehicle.localPosition.X, _host.DeltaTime);
         _host.Input.MoveBy(new Vector2(Math.Clamp(pixels, -MaxPixelsPerFrame, MaxPixelsPerFrame), 0f));
     }
 
@@ -93,33 +90,5 @@ public sealed class Pilot
         _targetWas = p;
         float flight = MathF.Max(0f, p.Z - _vehicle.position.Z - _muzzleAhead) / BulletSpeed;
         return p + _targetVelocity * flight;
-    }
-
-    /// <summary>
-    /// The lateral position whose heading carries the bullets over <paramref name="target"/>: the vehicle
-    /// yaws in proportion to x (full turn at the band's edge), so the miss grows with x and a bisection finds it.
-    /// </summary>
-    private float LateralFor(Vector3 target, float band)
-    {
-        float lo = -band, hi = band;
-        if (Miss(lo, band, target) >= 0f) return lo;
-        if (Miss(hi, band, target) <= 0f) return hi;
-        for (int i = 0; i < 32; i++)
-        {
-            float mid = 0.5f * (lo + hi);
-            if (Miss(mid, band, target) < 0f) lo = mid;
-            else hi = mid;
-        }
-        return 0.5f * (lo + hi);
-    }
-
-    /// <summary>Signed lateral distance at the target's depth between the line of fire from x and the target.</summary>
-    private float Miss(float x, float band, Vector3 target)
-    {
-        float yaw = VehicleBuilder.MaxTurn / band * x * Mathf.Deg2Rad;
-        float depth = target.Z - _vehicle.position.Z;
-        float muzzleX = x + MathF.Sin(yaw) * _muzzleAhead;
-        float muzzleZ = MathF.Cos(yaw) * _muzzleAhead;
-        return muzzleX + MathF.Tan(yaw) * (depth - muzzleZ) - (target.X - (_vehicle.position.X - _vehicle.localPosition.X));
     }
 }

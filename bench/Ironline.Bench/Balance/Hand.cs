@@ -56,8 +56,7 @@ public sealed class Hand
     {
         _vehicle = vehicle;
         _input = vehicle.GetComponent<PlayerInput>() ?? throw new InvalidOperationException("The vehicle has no PlayerInput.");
-        var gun = vehicle.GetComponentInChildren<DefaultWeapon>(includeInactive: true) ?? throw new InvalidOperationException("The vehicle has no main gun.");
-        _muzzleAhead = (gun.transform.Find("Muzzle") ?? gun.transform).localPosition.Z;
+        _muzzleAhead = FireLine.MuzzleAhead(vehicle);
         Array.Clear(_seenCount);
         _target = null;
     }
@@ -76,10 +75,10 @@ public sealed class Hand
         if (Hesitates()) return;
         var aim = Lead(target.Value);
         aim.X += _aimError * _care;
-        float wanted = LateralFor(aim, band);
+        float wanted = FireLine.LateralFor(_vehicle, _muzzleAhead, aim, band);
         float off = wanted - _vehicle.localPosition.X;
         if (MathF.Abs(off) <= _style.DeadZone * _care) return;
-        float pixels = off / (0.1f * VehicleBuilder.Sensitivity * _host.DeltaTime);
+        float pixels = FireLine.DragPixels(off, _host.DeltaTime);
         _host.Input.MoveBy(new Vector2(Math.Clamp(pixels, -_style.MaxPixelsPerFrame, _style.MaxPixelsPerFrame), 0f));
     }
 
@@ -166,29 +165,5 @@ public sealed class Hand
         if (!_style.Leads) return p;
         float flight = MathF.Max(0f, p.Z - _vehicle!.position.Z - _muzzleAhead) / BulletSpeed;
         return p + _targetVelocity * flight;
-    }
-
-    /// <summary>The lateral position whose heading carries the bullets over <paramref name="target"/> (the yaw grows with x).</summary>
-    private float LateralFor(Vector3 target, float band)
-    {
-        float lo = -band, hi = band;
-        if (Miss(lo, band, target) >= 0f) return lo;
-        if (Miss(hi, band, target) <= 0f) return hi;
-        for (int i = 0; i < 32; i++)
-        {
-            float mid = 0.5f * (lo + hi);
-            if (Miss(mid, band, target) < 0f) lo = mid;
-            else hi = mid;
-        }
-        return 0.5f * (lo + hi);
-    }
-
-    private float Miss(float x, float band, Vector3 target)
-    {
-        float yaw = VehicleBuilder.MaxTurn / band * x * Mathf.Deg2Rad;
-        float depth = target.Z - _vehicle!.position.Z;
-        float muzzleX = x + MathF.Sin(yaw) * _muzzleAhead;
-        float muzzleZ = MathF.Cos(yaw) * _muzzleAhead;
-        return muzzleX + MathF.Tan(yaw) * (depth - muzzleZ) - (target.X - (_vehicle.position.X - _vehicle.localPosition.X));
     }
 }
