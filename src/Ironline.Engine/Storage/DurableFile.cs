@@ -62,13 +62,7 @@ public sealed class DurableFile
         else if (main.Damaged is not null)
         {
             why = $"{Label} file '{FilePath}' is damaged ({main.Damaged})";
-            if (!touch) { }
-            else if (TryMoveAside(FilePath, out string aside, out string? refused)) why += $"; moved it to '{aside}'";
-            else
-            {
-                why += $" and cannot be moved aside ({refused})";
-                inTheWay = true;
-            }
+            if (touch) inTheWay = !MoveAside(FilePath, ref why);
         }
         else
         {
@@ -194,6 +188,18 @@ public sealed class DurableFile
             // Whatever the reader trips on (bad JSON, a lone surrogate, a wrong kind), the copy is unusable.
             return new ReadResult<T>(null, MessageValue.Cut(e.Message, MessageValue.ReasonLength), null);
         }
+    }
+
+    /// <summary>Moves a damaged copy aside, telling in <paramref name="why"/> where it went or why it stays.</summary>
+    private bool MoveAside(string path, ref string why)
+    {
+        if (TryMoveAside(path, out string aside, out string? refused))
+        {
+            why += $"; moved it to '{aside}'";
+            return true;
+        }
+        why += $" and cannot be moved aside ({refused})";
+        return false;
     }
 
     private bool TryMoveAside(string path, out string target, out string? refused)
