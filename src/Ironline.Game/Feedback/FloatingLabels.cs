@@ -16,22 +16,13 @@ public sealed class FloatingLabels : Behaviour
     [SerializeField] private float _rise = 110f;
     private Text[] _labels = Array.Empty<Text>();
     private Vector2[] _from = Array.Empty<Vector2>();
-    private float[] _age = Array.Empty<float>();
     private Color[] _color = Array.Empty<Color>();
-    private int _next;
+    private ScreenPieceRing _ring = new(Array.Empty<GameObject>());
 
     public int Capacity => _capacity;
 
     /// <summary>Labels on the screen now.</summary>
-    public int Live
-    {
-        get
-        {
-            int n = 0;
-            foreach (var label in _labels) if (label.gameObject.activeSelf) n++;
-            return n;
-        }
-    }
+    public int Live => _ring.Live;
 
     internal void Setup(int capacity, float life, float rise)
     {
@@ -44,32 +35,28 @@ public sealed class FloatingLabels : Behaviour
     {
         _labels = new Text[_capacity];
         _from = new Vector2[_capacity];
-        _age = new float[_capacity];
         _color = new Color[_capacity];
         for (int i = 0; i < _capacity; i++) _labels[i] = MakeLabel(i);
+        _ring = new ScreenPieceRing(Array.ConvertAll(_labels, l => l.gameObject));
     }
 
     /// <summary>Shows <paramref name="text"/> rising from <paramref name="screen"/> (pixels, origin bottom left).</summary>
     public Text Show(Vector2 screen, string text, Color color, int fontSize)
     {
-        int i = TakeSlot();
+        int i = _ring.Take();
         var label = _labels[i];
         label.text = text;
         label.fontSize = fontSize;
         label.color = color;
         _color[i] = color;
         _from[i] = screen;
-        _age[i] = 0f;
         label.gameObject.SetActive(true);
         Place(i);
         return label;
     }
 
     /// <summary>Takes every label off the screen.</summary>
-    public void Clear()
-    {
-        foreach (var label in _labels) label.gameObject.SetActive(false);
-    }
+    public void Clear() => _ring.Clear();
 
     protected override void LateUpdate()
     {
@@ -79,36 +66,14 @@ public sealed class FloatingLabels : Behaviour
             return;
         }
         float dt = Time.deltaTime;
-        for (int i = 0; i < _labels.Length; i++)
-        {
-            if (!_labels[i].gameObject.activeSelf) continue;
-            _age[i] += dt;
-            if (_age[i] >= _life) _labels[i].gameObject.SetActive(false);
-            else Place(i);
-        }
-    }
-
-    /// <summary>A free label, or the oldest one when all are showing.</summary>
-    private int TakeSlot()
-    {
-        int oldest = 0;
-        for (int k = 0; k < _labels.Length; k++)
-        {
-            int i = (_next + k) % _labels.Length;
-            if (!_labels[i].gameObject.activeSelf)
-            {
-                _next = (i + 1) % _labels.Length;
-                return i;
-            }
-            if (_age[i] > _age[oldest]) oldest = i;
-        }
-        return oldest;
+        for (int i = 0; i < _ring.Count; i++)
+            if (_ring.Grow(i, dt, _life)) Place(i);
     }
 
     /// <summary>Rises with an easing-out, pops slightly larger at birth and fades over the last half of its life.</summary>
     private void Place(int i)
     {
-        float t = Math.Clamp(_age[i] / _life, 0f, 1f);
+        float t = Math.Clamp(_ring.Age(i) / _life, 0f, 1f);
         float eased = 1f - (1f - t) * (1f - t);
         float scale = transform.lossyScale.Y;
         var rt = _labels[i].transform;

@@ -13,28 +13,20 @@ public sealed class ScreenPops : Behaviour
     [SerializeField] private int _capacity = 32;
     private Image[] _images = Array.Empty<Image>();
     private Pop[] _pops = Array.Empty<Pop>();
-    private int _next;
+    private ScreenPieceRing _ring = new(Array.Empty<GameObject>());
 
     private struct Pop
     {
         public Vector2 At;
         public Vector2 Drift;
-        public float From, To, Life, Age;
+        public float From, To, Life;
         public Color Color;
     }
 
     public int Capacity => _capacity;
 
     /// <summary>Pops on the screen now.</summary>
-    public int Live
-    {
-        get
-        {
-            int n = 0;
-            foreach (var image in _images) if (image.gameObject.activeSelf) n++;
-            return n;
-        }
-    }
+    public int Live => _ring.Live;
 
     internal void Setup(int capacity) => _capacity = capacity;
 
@@ -43,6 +35,7 @@ public sealed class ScreenPops : Behaviour
         _images = new Image[_capacity];
         _pops = new Pop[_capacity];
         for (int i = 0; i < _capacity; i++) _images[i] = MakeImage(i);
+        _ring = new ScreenPieceRing(Array.ConvertAll(_images, image => image.gameObject));
     }
 
     /// <summary>
@@ -52,17 +45,14 @@ public sealed class ScreenPops : Behaviour
     /// </summary>
     public void Show(Vector2 screen, Sprite sprite, Color color, float from, float to, float life, Vector2 drift = default)
     {
-        int i = TakeSlot();
+        int i = _ring.Take();
         _images[i].sprite = sprite;
-        _pops[i] = new Pop { At = screen, Drift = drift, From = from, To = to, Life = MathF.Max(0.01f, life), Age = 0f, Color = color };
+        _pops[i] = new Pop { At = screen, Drift = drift, From = from, To = to, Life = MathF.Max(0.01f, life), Color = color };
         _images[i].gameObject.SetActive(true);
         Place(i);
     }
 
-    public void Clear()
-    {
-        foreach (var image in _images) image.gameObject.SetActive(false);
-    }
+    public void Clear() => _ring.Clear();
 
     protected override void LateUpdate()
     {
@@ -72,35 +62,14 @@ public sealed class ScreenPops : Behaviour
             return;
         }
         float dt = Time.deltaTime;
-        for (int i = 0; i < _images.Length; i++)
-        {
-            if (!_images[i].gameObject.activeSelf) continue;
-            _pops[i].Age += dt;
-            if (_pops[i].Age >= _pops[i].Life) _images[i].gameObject.SetActive(false);
-            else Place(i);
-        }
-    }
-
-    private int TakeSlot()
-    {
-        int oldest = 0;
-        for (int k = 0; k < _images.Length; k++)
-        {
-            int i = (_next + k) % _images.Length;
-            if (!_images[i].gameObject.activeSelf)
-            {
-                _next = (i + 1) % _images.Length;
-                return i;
-            }
-            if (_pops[i].Age > _pops[oldest].Age) oldest = i;
-        }
-        return oldest;
+        for (int i = 0; i < _ring.Count; i++)
+            if (_ring.Grow(i, dt, _pops[i].Life)) Place(i);
     }
 
     private void Place(int i)
     {
         ref var p = ref _pops[i];
-        float t = Math.Clamp(p.Age / p.Life, 0f, 1f);
+        float t = Math.Clamp(_ring.Age(i) / p.Life, 0f, 1f);
         float eased = 1f - (1f - t) * (1f - t);
         float scale = transform.lossyScale.Y;
         var rt = (RectTransform)_images[i].transform;
