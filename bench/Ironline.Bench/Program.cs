@@ -11,6 +11,7 @@ var scenarios = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["physics"] = PhysicsBench.Run,
     ["bullets"] = BulletBench.Run,
     ["wave"] = WaveBench.Run,
+    ["heaviest"] = HeaviestBench.Run,
     ["autoplay"] = AutoplayBench.Run,
     ["feedback"] = FeedbackBench.Run,
 };

@@ -8,6 +8,9 @@ public sealed class GameObject : EngineObject
     internal bool activeInHierarchyFlag;
     internal readonly List<Component> components = new(4);
 
+    /// <summary>Behaviours of this object that override OnTriggerEnter; -1 until counted after a change of components.</summary>
+    internal int triggerListeners = -1;
+
     /// <summary>Physics layer of the object (0..31).</summary>
     public int layer;
 
@@ -67,6 +70,7 @@ public sealed class GameObject : EngineObject
         var c = (Component)Activator.CreateInstance(type)!;
         c.Attach(this);
         components.Add(c);
+        triggerListeners = -1;
         return c;
     }
 
@@ -108,8 +112,22 @@ public sealed class GameObject : EngineObject
         var c = (Component)Activator.CreateInstance(type)!;
         c.Attach(this);
         components.Add(c);
+        triggerListeners = -1;
         if (c is Behaviour b) Lifecycle.OnComponentAdded(b);
         return c;
+    }
+
+    /// <summary>True when a behaviour of this object could hear a trigger enter (whether or not it is enabled now).</summary>
+    internal bool HearsTriggers()
+    {
+        if (triggerListeners < 0)
+        {
+            int n = 0;
+            foreach (var c in components)
+                if (c is Behaviour b && BehaviourTypeInfo.Get(b.GetType()).HasTriggerEnter) n++;
+            triggerListeners = n;
+        }
+        return triggerListeners > 0;
     }
 
     public T? GetComponent<T>() where T : class

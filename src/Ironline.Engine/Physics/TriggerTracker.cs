@@ -5,7 +5,9 @@ namespace Ironline.Engine;
 /// <summary>
 /// Finds the pairs of colliders that start overlapping in a step, where at least one is a trigger, and
 /// tells the components of both objects. Only colliders that moved, changed or newly arrived are tested;
-/// a collider that moved far is tested along its whole path so that it cannot jump over anything.
+/// a collider that moved far is tested along its whole path so that it cannot jump over anything. Pairs
+/// of objects without any behaviour that overrides OnTriggerEnter are not tracked at all, so a listener
+/// added to an object that already overlaps another hears that overlap as an enter once either moves.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -61,9 +63,12 @@ internal sealed class TriggerTracker
 
         _found.Clear();
         _touched.Clear();
+        // A pair nobody on either object could hear of is not worth tracking (sinking wrecks among wrecks).
+        bool heard = x.gameObject.HearsTriggers();
         foreach (var y in _candidates)
         {
             if (y == x || !(x.isTrigger || y.isTrigger) || !y.Participates) continue;
+            if (!heard && !y.gameObject.HearsTriggers()) continue;
             if (ReferenceEquals(y.gameObject, x.gameObject) || (x.body is not null && ReferenceEquals(x.body, y.body))) continue;
             if (ShapeMath.Overlaps(x.shape, y.shape))
             {

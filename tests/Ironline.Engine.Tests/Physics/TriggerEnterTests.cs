@@ -231,4 +231,23 @@ public class TriggerEnterTests
 
         protected override void Update() => transform.position += velocity * Time.deltaTime;
     }
+
+    [Fact]
+    public void Overlaps_nobody_listens_to_are_not_tracked_so_a_late_listener_hears_one_already_inside_as_an_enter_once_it_moves()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var zone = Sphere("zone", Vector3.Zero, 1f, trigger: true);
+        var rock = Sphere("rock", new Vector3(0.5f, 0, 0));
+        host.Step(3);  // overlapping, but no behaviour on either could hear of it
+
+        var log = Log(rock);
+        host.Step();
+        Assert.Empty(log.entered);
+        rock.transform.position = new Vector3(0.4f, 0, 0); // still inside
+        host.Step();
+        Assert.Equal(new[] { "zone" }, log.entered);
+        rock.transform.position = new Vector3(0.3f, 0, 0);
+        host.Step();
+        Assert.Single(log.entered); // from then on it is tracked like any other
+    }
 }

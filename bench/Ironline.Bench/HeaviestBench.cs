@@ -1,0 +1,29 @@
+using Ironline.Desktop;
+using Ironline.Engine;
+using Ironline.Game;
+
+namespace Ironline.Bench;
+
+/// <summary>
+/// The window benchmark's heaviest wave without the window: the whole game's update of a level scene
+/// holding 300 enemies and 2,000 bullets, with the vehicle's weapons, skills, wrecks and effects.
+/// </summary>
+public static class HeaviestBench
+{
+    public static void Run()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(LevelLoaderSave.CurrentSceneIndexLevel, 1);
+        using var host = new HeadlessHost(IronlineGame.Headless(prefs, new NullAnalyticsService()));
+        if (!host.RunUntil(() => host.Scene.buildIndex == 1, 600)) throw new InvalidOperationException("The first level scene never opened.");
+        var wave = HeaviestWave.Stage(host.Runtime, host.Input);
+        void Frame()
+        {
+            wave.BeforeFrame();
+            host.Step();
+        }
+        for (int i = 0; i < FrameMeter.WarmUpFrames; i++) Frame();
+        var (ms, bytes) = FrameMeter.Median(5, 100, Frame);
+        FrameMeter.Print("heaviest", $"{HeaviestWave.Enemies} enemies, {HeaviestWave.Bullets} bullets, whole game", ms, bytes);
+    }
+}
