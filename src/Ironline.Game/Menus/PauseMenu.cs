@@ -14,7 +14,8 @@ public sealed class PauseMenu : Behaviour
     [SerializeField] private GameObject? _settingsPage;
     [SerializeField] private GameObject? _pauseButton;
     [SerializeField] private GameObject? _statisticsPage;
-    private bool _settingsOnly;
+    /// <summary>A page opened straight from a screen of the game, not from the pause page: Back resumes.</summary>
+    private bool _openedFromGame;
 
     internal void Setup(GameObject backdrop, GameObject pausePage, GameObject settingsPage, GameObject pauseButton, GameObject? statisticsPage = null)
     {
@@ -73,24 +74,14 @@ public sealed class PauseMenu : Behaviour
     public void OpenStatistics() => Show(_statisticsPage);
 
     /// <summary>The statistics page straight from a screen of the game (the start screen): Back returns to it.</summary>
-    public void OpenStatisticsOnly()
-    {
-        _settingsOnly = true;
-        GameRuntime.Current.Pause();
-        Show(_statisticsPage);
-    }
+    public void OpenStatisticsOnly() => OpenStraight(_statisticsPage);
 
     /// <summary>The settings page straight from a screen of the game (the start screen): Back returns to it.</summary>
-    public void OpenSettingsOnly()
-    {
-        _settingsOnly = true;
-        GameRuntime.Current.Pause();
-        Show(_settingsPage);
-    }
+    public void OpenSettingsOnly() => OpenStraight(_settingsPage);
 
     public void Back()
     {
-        if (_settingsOnly) Resume();
+        if (_openedFromGame) Resume();
         else Show(_pausePage);
     }
 
@@ -102,11 +93,18 @@ public sealed class PauseMenu : Behaviour
         GameRuntime.Current.RequestQuit();
     }
 
+    private void OpenStraight(GameObject? page)
+    {
+        _openedFromGame = true;
+        GameRuntime.Current.Pause();
+        Show(page);
+    }
+
     private void OnPausedChanged(bool paused)
     {
         if (!paused)
         {
-            _settingsOnly = false;
+            _openedFromGame = false;
             Show(null);
         }
         else if (!IsOpen)
