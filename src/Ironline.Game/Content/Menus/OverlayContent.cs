@@ -41,7 +41,7 @@ public static class OverlayContent
     private static GameObject PauseButton(RectTransform canvas)
     {
         var rt = UiKit.Element(canvas, PauseButtonName, s_top, new Vector2(0f, -40f), new Vector2(150f, 110f));
-        var button = SettingRowContent.Button(rt, new Color(0f, 0f, 0f, 0.45f), "", 60, () => GameRuntime.Current.Pause());
+        var button = UiKit.Button(rt, new Color(0f, 0f, 0f, 0.45f), "", 60, () => GameRuntime.Current.Pause());
         UiKit.Picture(UiKit.Element(rt, "BarLeft", s_centre, new Vector2(-18f, 0f), new Vector2(22f, 62f)), SpriteShape.RoundedRectangle, Color.white);
         UiKit.Picture(UiKit.Element(rt, "BarRight", s_centre, new Vector2(18f, 0f), new Vector2(22f, 62f)), SpriteShape.RoundedRectangle, Color.white);
         return button.gameObject;
@@ -90,7 +90,7 @@ public static class OverlayContent
         var focus = UiKit.Element(rt, "Focus", s_centre, Vector2.Zero, rt.sizeDelta + new Vector2(36f, 36f));
         UiKit.Picture(focus, SpriteShape.RoundedRectangle, s_focusRim);
         var face = UiKit.Stretch(rt, "Face");
-        var button = SettingRowContent.Button(face, s_button, caption, 72, onClick);
+        var button = UiKit.Button(face, s_button, caption, 72, onClick);
         var item = rt.gameObject.AddComponent<MenuItem>();
         item.Setup(focus.gameObject, button);
         return item;

@@ -56,7 +56,7 @@ internal static class SettingRowContent
     private static Text Toggle(RectTransform control, SettingRow row)
     {
         var rt = UiKit.Element(control, "Switch", s_middle, Vector2.Zero, control.sizeDelta);
-        var button = Button(rt, OverlayContent.ControlColor, "", 46, () => row.Adjust(1));
+        var button = UiKit.Button(rt, OverlayContent.ControlColor, "", 46, () => row.Adjust(1));
         return button.GetComponentInChildren<Text>()!;
     }
 
@@ -73,16 +73,5 @@ internal static class SettingRowContent
     private static readonly Vector2 s_middle = new(0.5f, 0.5f);
 
     private static void Arrow(RectTransform control, string name, Vector2 anchor, string caption, float size, Action onClick) =>
-        Button(UiKit.Element(control, name, anchor, Vector2.Zero, new Vector2(size, size)), new Color(0.25f, 0.45f, 0.75f), caption, 56, onClick);
-
-    /// <summary>A rounded button filling <paramref name="rt"/> with a caption of <paramref name="fontSize"/>.</summary>
-    public static Button Button(RectTransform rt, Color color, string caption, int fontSize, Action onClick)
-    {
-        var image = UiKit.Picture(rt, SpriteShape.RoundedRectangle, color, raycastTarget: true);
-        var button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = image;
-        button.onClick.AddListener(onClick);
-        UiKit.Label(UiKit.Stretch(rt, "Caption"), caption, fontSize, Color.white);
-        return button;
-    }
+        UiKit.Button(UiKit.Element(control, name, anchor, Vector2.Zero, new Vector2(size, size)), new Color(0.25f, 0.45f, 0.75f), caption, 56, onClick);
 }

@@ -75,14 +75,17 @@ internal static class UiKit
     }
 
     /// <summary>A rounded button with a caption; <paramref name="onClick"/> runs on a click.</summary>
-    public static Button Button(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color color, Action onClick)
+    public static Button Button(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color color, Action onClick) =>
+        Button(Element(parent, name, anchor, position, size), color, caption, 72, onClick);
+
+    /// <summary>A rounded button filling <paramref name="rt"/> with a caption of <paramref name="fontSize"/>.</summary>
+    public static Button Button(RectTransform rt, Color color, string caption, int fontSize, Action onClick)
     {
-        var rt = Element(parent, name, anchor, position, size);
         var image = Picture(rt, SpriteShape.RoundedRectangle, color, raycastTarget: true);
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.onClick.AddListener(onClick);
-        Label(Stretch(rt, "Caption"), caption, 72, Color.white);
+        Label(Stretch(rt, "Caption"), caption, fontSize, Color.white);
         return button;
     }
 }
