@@ -192,25 +192,21 @@ public static class ShopContent
     }
 
     /// <summary>A settings control on the start screen, under the wave label: the settings page over the waiting game.</summary>
-    private static void AddStartSettings(RectTransform display)
-    {
-        var rt = UiKit.Element(display, StartSettingsName, new Vector2(0f, 1f), new Vector2(40f, -170f), new Vector2(130f, 130f));
-        var image = UiKit.Picture(rt, SpriteShape.RoundedRectangle, new Color(0f, 0f, 0f, 0.45f), raycastTarget: true);
-        var button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = image;
-        button.onClick.AddListener(() => PauseMenu.Find()?.OpenSettingsOnly());
-        UiKit.Picture(UiKit.Element(rt, "Gear", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f)), SpriteShape.Gear, Color.white);
-    }
+    private static void AddStartSettings(RectTransform display) =>
+        AddStartControl(display, StartSettingsName, -170f, SpriteShape.Gear, () => PauseMenu.Find()?.OpenSettingsOnly());
 
     /// <summary>A statistics control under the settings one: the statistics page over the waiting game.</summary>
-    private static void AddStartStatistics(RectTransform display)
+    private static void AddStartStatistics(RectTransform display) =>
+        AddStartControl(display, StartStatisticsName, -320f, SpriteShape.Chart, () => PauseMenu.Find()?.OpenStatisticsOnly());
+
+    private static void AddStartControl(RectTransform display, string name, float y, SpriteShape icon, Action onClick)
     {
-        var rt = UiKit.Element(display, StartStatisticsName, new Vector2(0f, 1f), new Vector2(40f, -320f), new Vector2(130f, 130f));
+        var rt = UiKit.Element(display, name, new Vector2(0f, 1f), new Vector2(40f, y), new Vector2(130f, 130f));
         var image = UiKit.Picture(rt, SpriteShape.RoundedRectangle, new Color(0f, 0f, 0f, 0.45f), raycastTarget: true);
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
-        button.onClick.AddListener(() => PauseMenu.Find()?.OpenStatisticsOnly());
-        UiKit.Picture(UiKit.Element(rt, "Chart", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f)), SpriteShape.Chart, Color.white);
+        button.onClick.AddListener(onClick);
+        UiKit.Picture(UiKit.Element(rt, icon.ToString(), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f)), icon, Color.white);
     }
 
     /// <summary>The first-run screen: a hand and two hints over the lower screen, on top of everything.</summary>
