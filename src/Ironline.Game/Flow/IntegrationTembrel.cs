@@ -13,9 +13,12 @@ public static class IntegrationTembrel
 
     public static void OnLevelFail() => Service.LevelCompleted(CountCurrentNumberLevel(), false);
 
-    /// <summary>The running number of the saved wave: scene 1 wave 0 is 1, scene 2 wave 0 is 16.</summary>
+    /// <summary>The running number of a wave through all level scenes: scene 1 wave 0 is 1, scene 2 wave 0 is 16.</summary>
+    internal static int RunningNumber(int wave, int sceneIndex) => wave + sceneIndex * WaveCount - 14;
+
+    /// <summary>The running number of the saved wave.</summary>
     private static int CountCurrentNumberLevel() =>
-        PlayerPrefs.GetInt(LevelLoaderSave.CurrentWave, 0) + PlayerPrefs.GetInt(LevelLoaderSave.CurrentSceneIndexLevel, 0) * WaveCount - 14;
+        RunningNumber(PlayerPrefs.GetInt(LevelLoaderSave.CurrentWave, 0), PlayerPrefs.GetInt(LevelLoaderSave.CurrentSceneIndexLevel, 0));
 
     private static IAnalyticsService Service => GameRuntime.Current.Analytics;
 }

@@ -49,7 +49,7 @@ public sealed class StatsRecorder : Behaviour
         _experience = FindObjectOfType<Experience>(includeInactive: true);
         _money = _wallet?.Value ?? 0;
         // The saved position moves on before the complete screen opens, so the wave's number is taken now.
-        _level = PlayerPrefs.GetInt(LevelLoaderSave.CurrentWave, 0) + PlayerPrefs.GetInt(LevelLoaderSave.CurrentSceneIndexLevel, 1) * IntegrationTembrel.WaveCount - 14;
+        _level = IntegrationTembrel.RunningNumber(PlayerPrefs.GetInt(LevelLoaderSave.CurrentWave, 0), PlayerPrefs.GetInt(LevelLoaderSave.CurrentSceneIndexLevel, 1));
     }
 
     protected override void LateUpdate()
