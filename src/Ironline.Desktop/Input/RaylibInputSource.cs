@@ -58,9 +58,6 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     /// <summary>The current window-to-engine mapping; the host updates it after every resize.</summary>
     public ScreenTransform Transform { get; set; }
 
-    /// <summary>True when mouse clicks come from the display's raw events (every quick click seen).</summary>
-    public bool QueuesClicks => _raw is not null;
-
     public void Poll(InputState state)
     {
         var transform = Transform;

@@ -28,9 +28,6 @@ internal sealed class FontSet : IDisposable
         else warn($"the interface font {path} is missing; using the built-in bitmap font");
     }
 
-    /// <summary>True when the scalable font is in use.</summary>
-    public bool Scalable => _path is not null;
-
     /// <summary>The atlas to draw text of <paramref name="size"/> pixels from.</summary>
     public Font For(float size)
     {

@@ -36,9 +36,6 @@ public sealed class EnemyHitFeedback : Behaviour
         _onDied = OnDied;
     }
 
-    /// <summary>Enemies shown flashed now.</summary>
-    public int Flashing => _flashing.Count;
-
     internal void Setup(FloatingLabels labels, ScreenPops pops, Experience? experience)
     {
         _labels = labels;

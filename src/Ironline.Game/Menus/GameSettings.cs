@@ -23,11 +23,4 @@ public static class GameSettings
         SettingDefinition.Toggle(DamageNumbers, "DAMAGE NUMBERS", true),
         SettingDefinition.Toggle(DoubleSpeed, "BATTLE SPEED X2", false),
     }).ToArray();
-
-    /// <summary>A switch of the settings, on when the settings do not have it.</summary>
-    public static bool IsOn(string key)
-    {
-        var settings = GameRuntime.Current.Settings;
-        return !settings.Definitions.Any(d => d.Key == key) || settings.GetBool(key);
-    }
 }

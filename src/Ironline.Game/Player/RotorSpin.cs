@@ -8,8 +8,6 @@ public sealed class RotorSpin : Behaviour
 {
     [SerializeField] private float _degreesPerSecond = 1440f;
 
-    public float DegreesPerSecond => _degreesPerSecond;
-
     internal void Setup(float degreesPerSecond) => _degreesPerSecond = degreesPerSecond;
 
     protected override void Update() => transform.Rotate(new Vector3(0f, _degreesPerSecond * Time.deltaTime, 0f));

@@ -22,8 +22,6 @@ public sealed class HitFlash : Behaviour
     /// <summary>The glow now, 0 at rest to 1 at the start of a flash.</summary>
     public float Strength => _duration > 0f ? Mathf.Clamp01(_left / _duration) : 0f;
 
-    public IReadOnlyList<Material> Materials => _materials;
-
     internal void Setup(Color color, float duration)
     {
         _color = color;

@@ -19,8 +19,6 @@ public sealed class SpeedToggle : Behaviour
     private IFeelSettings _settings = new FeelSettings();
     private BattleHold? _hold;
 
-    public bool IsDouble => _settings.DoubleSpeed;
-
     /// <summary>True while something holds the battle, so the switch has no effect.</summary>
     public bool Held { get; private set; }
 
