@@ -28,6 +28,9 @@ public class Assaulter : Behaviour
 
     public RechargeWeapon? Weapon => _enemyWeapon;
 
+    /// <summary>The turret's reach; 0 on an enemy's turret means it fires only once its enemy has stopped.</summary>
+    public float StartAttackOnDistant => _startAttackOnDistant;
+
     internal void Setup(RechargeWeapon weapon, float speedRotation, float startAttackOnDistant, float angle = 0f, Laser? laser = null)
     {
         _enemyWeapon = weapon;

@@ -11,7 +11,7 @@ public class ArmedEnemyTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Every_kind_stops_turns_its_turret_on_the_vehicle_and_hurts_it(Type kind)
+    public void Every_kind_turns_its_turret_on_the_vehicle_and_hurts_it_from_its_reach_or_its_stop(Type kind)
     {
         using var rig = new CombatRig(resources: IronlineGame.RegisterResources);
         rig.Host.Step();
@@ -21,7 +21,10 @@ public class ArmedEnemyTests
         Assert.Same(rig.Marker.transform, turret.Target);
 
         Assert.True(rig.Host.RunUntil(() => rig.Vehicle.Hits.Count > 0, 60 * 40), $"{kind.Name} never hurt the vehicle");
-        Assert.True(enemy.ReachTarget);
+        // A kind with a reach opens fire as soon as the vehicle is in it, still walking; one without waits until it has stopped.
+        float distance = Vector3.Distance(turret.transform.position, rig.Marker.transform.position);
+        Assert.True(enemy.ReachTarget || distance <= turret.StartAttackOnDistant,
+            $"{kind.Name} fired from {distance:F1} with a reach of {turret.StartAttackOnDistant} before it stopped");
         Assert.All(rig.Vehicle.Hits, h => Assert.True(h > 0));
         var toVehicle = Vec.Normalized(rig.Marker.transform.position - turret.transform.position);
         Assert.True(Vec.Angle(turret.transform.forward, toVehicle) < Assaulter.MinAngleToShoot + 1f);

@@ -34,9 +34,9 @@ public static class ShopContent
     /// <summary>One upgrade card's look and designer values.</summary>
     private sealed record Upgrade(string Name, SpriteShape Icon, Color Color, int Price, int StepPrice, int Percent, int StepPercent);
 
-    private static readonly Upgrade s_damage = new("DamageUpgrade", SpriteShape.Crosshair, new Color(1f, 0.45f, 0.25f), 100, 75, 10, 5);
-    private static readonly Upgrade s_health = new("HealthUpgrade", SpriteShape.Heart, new Color(0.95f, 0.3f, 0.35f), 100, 75, 10, 5);
-    private static readonly Upgrade s_experience = new("ExperienceUpgrade", SpriteShape.Star, new Color(0.4f, 0.7f, 1f), 150, 100, 10, 10);
+    private static readonly Upgrade s_damage = new("DamageUpgrade", SpriteShape.Crosshair, new Color(1f, 0.45f, 0.25f), 100, 75, 5, 1);
+    private static readonly Upgrade s_health = new("HealthUpgrade", SpriteShape.Heart, new Color(0.95f, 0.3f, 0.35f), 100, 150, 10, 1);
+    private static readonly Upgrade s_experience = new("ExperienceUpgrade", SpriteShape.Star, new Color(0.4f, 0.7f, 1f), 150, 100, 10, 2);
 
     /// <summary>Builds the shop and the start screen into the level scene being built, after the vehicle and the battle screen.</summary>
     public static Shop AddTo(BattleHud hud)
