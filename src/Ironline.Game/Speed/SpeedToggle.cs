@@ -18,6 +18,7 @@ public sealed class SpeedToggle : Behaviour
     [SerializeField] private Text? _label;
     private IFeelSettings _settings = new FeelSettings();
     private BattleHold? _hold;
+    private bool? _shownDouble;
 
     /// <summary>True while something holds the battle, so the switch has no effect.</summary>
     public bool Held { get; private set; }
@@ -42,6 +43,8 @@ public sealed class SpeedToggle : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(Key) || Input.GetGamepadButtonDown(GamepadButton.Y)) Toggle();
+        // The settings page switches the same setting; the button follows it at once.
+        if (_shownDouble != _settings.DoubleSpeed) ShowLabel();
         Apply();
     }
 
@@ -63,6 +66,7 @@ public sealed class SpeedToggle : Behaviour
     private void ShowLabel()
     {
         if (_label is null) return;
+        _shownDouble = _settings.DoubleSpeed;
         _label.text = _settings.DoubleSpeed ? DoubleLabel : NormalLabel;
         _label.color = _settings.DoubleSpeed ? DoubleColor : Color.white;
     }

@@ -82,4 +82,20 @@ public sealed class DoubleSpeedTests
         Assert.False(settings.GetBool(GameSettings.DoubleSpeed));
         Assert.Equal(SpeedToggle.NormalLabel, toggle.GetComponentsInChildren<Text>().First().text);
     }
+
+    [Fact]
+    public void The_button_shows_a_speed_switched_on_the_settings_page_at_once()
+    {
+        var settings = new SettingsStore(GameSettings.Definitions);
+        using var host = Game(null, settings);
+        Assert.True(host.RunUntil(() => host.Scene.buildIndex == 1, 600));
+        host.Draw(3);
+        var label = EngineObject.FindObjectOfType<SpeedToggle>()!.GetComponentsInChildren<Text>().First();
+        Assert.Equal(SpeedToggle.NormalLabel, label.text);
+
+        settings.SetBool(GameSettings.DoubleSpeed, true); // as the settings page's switch does
+        host.Draw();
+        Assert.Equal(SpeedToggle.DoubleLabel, label.text);
+        Assert.Equal(2, FrameStepper.Run(host.Runtime, host.DeltaTime));
+    }
 }
