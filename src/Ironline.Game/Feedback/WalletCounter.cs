@@ -61,7 +61,8 @@ public sealed class WalletCounter : Behaviour
         if (_gains is null || _label is null) return;
         var at = _label.transform.position;
         float scale = _label.transform.lossyScale.Y;
-        // Under the wallet's panel, rising into it.
-        _gains.Show(new Vector2(at.X - 120f * scale, at.Y - 150f * scale), NumberText.Plus(gain), GainColor, 60);
+        // Below the wallet and left of the speed switch (where the wave's progress bar hides on the result
+        // screens that pay), rising short of the wallet's panel.
+        _gains.Show(new Vector2(at.X - 260f * scale, at.Y - 230f * scale), NumberText.Plus(gain), GainColor, 60);
     }
 }

@@ -123,4 +123,40 @@ public sealed class BattleEffectsTests
         battle.Host.Step();
         Assert.False(view.IsShaking);
     }
+
+    [Fact]
+    public void A_gain_rises_clear_of_the_wallet_the_pause_button_and_the_speed_switch()
+    {
+        using var battle = new FeedbackBattle();
+        var wallet = battle.Find<MoneyDisplay>();
+        var controls = new[]
+        {
+            ("wallet", (RectTransform)wallet.transform),
+            ("speed switch", (RectTransform)battle.Find<SpeedToggle>().transform),
+            ("pause button", battle.Host.Runtime.Overlay.GetRootGameObjects()
+                .SelectMany(r => r.GetComponentsInChildren<RectTransform>()).First(r => r.name == OverlayContent.PauseButtonName)),
+        };
+
+        wallet.SetMoney(180);
+        battle.Host.Step();
+        var gain = battle.LiveLabels(battle.Gains).Single();
+        for (int frame = 0; gain.gameObject.activeInHierarchy && frame < 120; frame++)
+        {
+            var box = TextBox(gain);
+            foreach (var (name, control) in controls)
+                Assert.False(Overlap(box, control.ScreenRect()), $"\"{gain.text}\" runs over the {name} on frame {frame}: {box} against {control.ScreenRect()}");
+            battle.Host.Step();
+        }
+    }
+
+    /// <summary>The box a short label's glyphs cover: a font's capitals are about 0.6 of their size wide.</summary>
+    private static Rect TextBox(Text label)
+    {
+        var centre = label.transform.position;
+        float scale = label.transform.lossyScale.Y;
+        float height = label.fontSize * scale, width = 0.6f * label.fontSize * label.text.Length * scale;
+        return new Rect(centre.X - width / 2f, centre.Y - height / 2f, width, height);
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 }
