@@ -14,7 +14,7 @@ public static class OverlayContent
     public const string SettingsTitle = "SETTINGS";
     public const string PauseButtonName = "PauseButton";
 
-    private static readonly Color s_card = new(0.12f, 0.14f, 0.18f, 0.97f);
+    private static readonly Color s_card = new(0.12f, 0.14f, 0.18f); // opaque: nothing of the battle reads through a menu
     private static readonly Color s_button = new(0.25f, 0.45f, 0.75f);
     private static readonly Color s_control = new(0.22f, 0.25f, 0.31f);
     private static readonly Color s_focus = new(1f, 0.8f, 0.2f, 0.35f);
