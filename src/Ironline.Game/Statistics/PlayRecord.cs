@@ -15,7 +15,8 @@ public sealed class PlayRecord
 
     public long MoneySpent { get; set; }
 
-    public int HighestPlayerLevel { get; set; }
+    /// <summary>A player starts at level 1, so a record that has not seen a level gained yet says 1.</summary>
+    public int HighestPlayerLevel { get; set; } = 1;
 
     /// <summary>Battle seconds of the waves won, by the wave's running number.</summary>
     public SortedDictionary<int, WaveClears> Clears { get; set; } = new();

@@ -47,6 +47,7 @@ public sealed class StatisticsTests
         var record = PlayRecordFile.Load(files, out var why);
         Assert.Equal(problem, why is not null);
         Assert.NotNull(record.Kills);
+        Assert.Equal(1, record.HighestPlayerLevel); // the level every player starts at
         if (text?.Contains("Sessions") == true) Assert.Equal((4, 2), (record.Sessions, record.Kills["Tank"]));
     }
 
