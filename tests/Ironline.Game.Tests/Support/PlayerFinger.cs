@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironline.Bench;
 using Ironline.Engine;
 
 namespace Ironline.Game.Tests;
@@ -22,10 +23,8 @@ internal sealed class PlayerFinger(HeadlessHost host)
         var input = vehicle.GetComponent<PlayerInput>()!;
         var target = Nearest(enemies);
         if (target is null || input.Offset <= 0f) return;
-        float ahead = vehicle.GetComponentInChildren<DefaultWeapon>()!.transform.Find("Muzzle")!.localPosition.Z;
-        float wanted = BestX(target.transform.position, input.Offset, ahead);
-        // One frame of drag moves the vehicle by pixels × 0.1 × sensitivity × frame time.
-        float pixels = (wanted - vehicle.localPosition.X) / (0.1f * VehicleBuilder.Sensitivity * host.DeltaTime);
+        float wanted = FireLine.LateralFor(vehicle, FireLine.MuzzleAhead(vehicle), target.transform.position, input.Offset);
+        float pixels = FireLine.DragPixels(wanted - vehicle.localPosition.X, host.DeltaTime);
         host.Input.MoveBy(new Vector2(Math.Clamp(pixels, -MaxPixelsPerFrame, MaxPixelsPerFrame), 0f));
     }
 
@@ -73,20 +72,6 @@ internal sealed class PlayerFinger(HeadlessHost host)
         Enemy? best = null;
         foreach (var e in enemies)
             if (best is null || e.transform.position.Z < best.transform.position.Z) best = e;
-        return best;
-    }
-
-    /// <summary>The lateral position whose heading (yaw grows with x) carries the bullets over the target.</summary>
-    private static float BestX(Vector3 target, float band, float ahead)
-    {
-        float best = 0f, bestMiss = float.MaxValue;
-        for (int i = 0; i <= 400; i++)
-        {
-            float x = -band + 2f * band * i / 400f;
-            float yaw = VehicleBuilder.MaxTurn / band * x * Mathf.Deg2Rad;
-            float miss = MathF.Abs(x + MathF.Sin(yaw) * ahead + MathF.Tan(yaw) * (target.Z - MathF.Cos(yaw) * ahead) - target.X);
-            if (miss < bestMiss) (bestMiss, best) = (miss, x);
-        }
         return best;
     }
 }
