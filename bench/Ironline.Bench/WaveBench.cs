@@ -59,7 +59,8 @@ public static class WaveBench
         Print($"{handler.CurrentLiveEnemy} enemies walking (600 frames)", ms, bytes);
 
         foreach (var e in handler.LiveEnemies.ToList()) e.TakeDamage(1_000_000);
-        host.Step();
+        // The wrecks sink and go within five seconds: the burst below is timed on a clear field, as a new wave finds it.
+        host.Step(6 * 60);
         (ms, bytes) = FrameMeter.Measure(1, () =>
         {
             SpawnWave(factory, areas);
