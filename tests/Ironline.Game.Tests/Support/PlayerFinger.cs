@@ -14,7 +14,7 @@ internal sealed class PlayerFinger(HeadlessHost host)
     /// <summary>The widest drag in one frame, in pixels.</summary>
     private const float MaxPixelsPerFrame = 80f;
 
-    private readonly Vector3[] _corners = new Vector3[4];
+    private readonly Finger _taps = new(host);
 
     /// <summary>Holds the pointer and drags it for one frame towards the lateral position that aims at the nearest enemy.</summary>
     public void Steer(Transform vehicle, IReadOnlyList<Enemy> enemies)
@@ -28,44 +28,11 @@ internal sealed class PlayerFinger(HeadlessHost host)
         host.Input.MoveBy(new Vector2(Math.Clamp(pixels, -MaxPixelsPerFrame, MaxPixelsPerFrame), 0f));
     }
 
-    /// <summary>Lifts the finger for a frame.</summary>
-    public void Lift()
-    {
-        host.Input.Release();
-        host.Step();
-    }
-
-    /// <summary>
-    /// Lifts the finger, moves it over the middle of <paramref name="control"/>, checks that the control (or one of
-    /// its children) is the top-most target there, and taps: one frame down, one frame up.
-    /// </summary>
-    public void Tap(RectTransform control)
-    {
-        Lift();
-        var point = Centre(control);
-        host.Input.MoveTo(point);
-        host.Step();
-        var top = EventSystem.current.RaycastTop(point);
-        Assert.True(top is not null && top.transform.IsChildOf(control),
-            $"'{control.name}' is not the top-most control at {point}; '{top?.name ?? "nothing"}' is");
-        TapAt(point);
-    }
+    /// <summary>Lifts the finger and taps the middle of <paramref name="control"/>, which must be the top-most control there.</summary>
+    public void Tap(RectTransform control) => _taps.Tap(control);
 
     /// <summary>One tap at a screen point, whatever lies there.</summary>
-    public void TapAt(Vector2 point)
-    {
-        host.Input.PressAt(point);
-        host.Step();
-        host.Input.Release();
-        host.Step();
-    }
-
-    private Vector2 Centre(RectTransform control)
-    {
-        control.GetWorldCorners(_corners);
-        var centre = (_corners[0] + _corners[2]) * 0.5f;
-        return new Vector2(centre.X, centre.Y);
-    }
+    public void TapAt(Vector2 point) => _taps.TapAt(point);
 
     private static Enemy? Nearest(IReadOnlyList<Enemy> enemies)
     {
