@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironline.Bench;
 using Ironline.Engine;
 
 namespace Ironline.Game.Tests;
@@ -24,11 +25,5 @@ internal static class ShopLeaver
         shop.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.name == ShopContent.StartButtonName);
 
     /// <summary>One tap in the middle of the screen.</summary>
-    public static void Touch(HeadlessHost host)
-    {
-        host.Input.PressAt(new Vector2(Screen.width / 2f, Screen.height / 2f));
-        host.Step();
-        host.Input.Release();
-        host.Step();
-    }
+    public static void Touch(HeadlessHost host) => new Finger(host).TapAt(new Vector2(Screen.width / 2f, Screen.height / 2f));
 }
