@@ -27,6 +27,10 @@ public class HeaviestWaveTests
         }
 
         Assert.True(fallen > 0, "the bullets bring enemies down, and the fallen are replaced");
+        var vehicle = EngineObject.FindObjectOfType<Player>(includeInactive: true)!;
+        // Under the fire of three hundred enemies an unhealed vehicle is down to a third within these frames.
+        Assert.True(!vehicle.IsDied && vehicle.CurrentHelth > vehicle.StartHelth / 2f,
+            $"the enemies' fire is ending the battle (health {vehicle.CurrentHelth} of {vehicle.StartHelth})");
         wave.BeforeFrame();
         Assert.Equal(HeaviestWave.Homing, EngineObject.FindObjectsOfType<AimBullet>().Count);
     }

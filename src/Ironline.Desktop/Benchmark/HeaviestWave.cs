@@ -8,7 +8,8 @@ namespace Ironline.Desktop;
 /// The heaviest battle the game can stage, held steady for a benchmark: 300 enemies of every walking kind
 /// in a level scene (the fallen replaced at once), 2,000 of the vehicle's bullets in flight of which 100
 /// home in (topped up every frame from the vehicle's line), and the <see cref="BenchmarkPilot"/> steering.
-/// The scene's own waves are switched off, so nothing ends the battle. Drives the game only through
+/// The scene's own waves are switched off and the vehicle is healed to full before every frame, so nothing
+/// ends the battle. Drives the game only through
 /// its runtime, so it runs the same in the window and headless.
 /// </summary>
 public sealed class HeaviestWave
@@ -25,6 +26,7 @@ public sealed class HeaviestWave
     private readonly DefaultBullet _plain;
     private readonly AimBullet _homing;
     private readonly Transform _vehicle;
+    private readonly Player? _player;
     private readonly List<Bullet> _plainLive = new(Bullets);
     private readonly List<Bullet> _homingLive = new(Homing);
     private readonly RandomSource _random;
@@ -41,6 +43,7 @@ public sealed class HeaviestWave
         spawner?.gameObject.SetActive(false);
         var player = EngineObject.FindObjectOfType<PlayerInput>() ?? throw new InvalidOperationException("The level scene has no vehicle.");
         _vehicle = player.transform;
+        _player = player.GetComponent<Player>();
         _plain = _vehicle.GetComponentInChildren<DefaultBullet>(includeInactive: true) ?? throw new InvalidOperationException("The vehicle has no plain bullet.");
         _homing = _vehicle.GetComponentInChildren<AimBullet>(includeInactive: true) ?? throw new InvalidOperationException("The vehicle has no homing bullet.");
         _pilot = new BenchmarkPilot(input);
@@ -63,10 +66,13 @@ public sealed class HeaviestWave
     /// <summary>True while a skill offer holds the battle (it is answered at the next frame).</summary>
     public bool Held => _pilot.Held;
 
-    /// <summary>Call before each frame: the pilot's move, then enemies and bullets refilled.</summary>
+    /// <summary>Call before each frame: the pilot's move, the vehicle healed, then enemies and bullets refilled.</summary>
     public void BeforeFrame()
     {
         _pilot.BeforeFrame();
+        // Three hundred enemies in reach would destroy the vehicle within seconds: a health upgrade of 0 % heals
+        // it to full without raising its full health.
+        _player?.SetStartHelth(0f);
         TopUp();
     }
 
