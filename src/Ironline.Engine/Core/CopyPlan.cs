@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Ironline.Engine;
@@ -8,7 +9,9 @@ namespace Ironline.Engine;
 /// How one class is copied when its object is cloned: its designer fields (public and not read-only, or
 /// marked <see cref="SerializeFieldAttribute"/>), worked out once per class. Scene references into the
 /// copied hierarchy are remapped; lists, arrays and [Serializable] classes are copied deeply; events,
-/// runtime collections and other state are left as the fresh instance made them.
+/// runtime collections and other state are left as the fresh instance made them. The copy of a class is
+/// compiled once into one delegate that reads and writes its fields directly (no reflection and no boxing
+/// per field), since every instantiated enemy, bullet and wreck goes through it.
 /// </summary>
 internal sealed class CopyPlan
 {
@@ -18,9 +21,13 @@ internal sealed class CopyPlan
 
     private static readonly ConcurrentDictionary<Type, CopyPlan> s_plans = new();
     private readonly FieldCopy[] _fields;
+    private Action<object, object, Dictionary<EngineObject, EngineObject>>? _compiled;
+
+    private readonly Type _type;
 
     private CopyPlan(Type type)
     {
+        _type = type;
         var fields = new List<FieldCopy>();
         for (var t = type; t is not null && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
         {
@@ -54,6 +61,17 @@ internal sealed class CopyPlan
     /// <summary>Copies the designer fields of <paramref name="source"/> into <paramref name="target"/>.</summary>
     public void Copy(object source, object target, Dictionary<EngineObject, EngineObject> map)
     {
+        var compiled = _compiled ??= Compile(_type);
+        if (compiled is not null)
+        {
+            compiled(source, target, map);
+            return;
+        }
+        CopyByReflection(source, target, map);
+    }
+
+    private void CopyByReflection(object source, object target, Dictionary<EngineObject, EngineObject> map)
+    {
         foreach (var fc in _fields)
         {
             var value = fc.Field.GetValue(source);
@@ -64,6 +82,40 @@ internal sealed class CopyPlan
                 _ => Remap(value, map),
             });
         }
+    }
+
+    private static readonly MethodInfo s_remap = typeof(CopyPlan).GetMethod(nameof(Remap), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo s_setValue = typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), new[] { typeof(object), typeof(object) })!;
+
+    /// <summary>
+    /// One delegate doing what <see cref="CopyByReflection"/> does, field by field in the same order; null
+    /// for a value type (copied whole anyway). Read-only designer fields are set through reflection inside it.
+    /// </summary>
+    private Action<object, object, Dictionary<EngineObject, EngineObject>>? Compile(Type type)
+    {
+        if (type.IsValueType) return null;
+        var source = Expression.Parameter(typeof(object), "source");
+        var target = Expression.Parameter(typeof(object), "target");
+        var map = Expression.Parameter(typeof(Dictionary<EngineObject, EngineObject>), "map");
+        var from = Expression.Variable(type, "from");
+        var to = Expression.Variable(type, "to");
+        var body = new List<Expression>
+        {
+            Expression.Assign(from, Expression.Convert(source, type)),
+            Expression.Assign(to, Expression.Convert(target, type)),
+        };
+        foreach (var fc in _fields)
+        {
+            Expression value = Expression.Field(from, fc.Field);
+            if (fc.Kind is not (Kind.Plain or Kind.Shared))
+                value = Expression.Convert(Expression.Call(s_remap, Expression.Convert(value, typeof(object)), map), fc.Field.FieldType);
+            body.Add(fc.Field.IsInitOnly
+                ? Expression.Call(Expression.Constant(fc.Field), s_setValue, Expression.Convert(to, typeof(object)), Expression.Convert(value, typeof(object)))
+                : Expression.Assign(Expression.Field(to, fc.Field), value));
+        }
+        body.Add(Expression.Empty());
+        return Expression.Lambda<Action<object, object, Dictionary<EngineObject, EngineObject>>>(
+            Expression.Block(new[] { from, to }, body), source, target, map).Compile();
     }
 
     /// <summary>

@@ -160,4 +160,37 @@ public class CloneTests
         Assert.Same(icon.transform, coin.icon);
         Assert.Equal(2, money.GetComponentsInChildren<Coin>().Count);
     }
+
+    public class Armour : Behaviour
+    {
+        [SerializeField] private float _plating = 1f;
+        [SerializeField] private readonly int[] _layers = { 1 };
+        public float Plating => _plating;
+        public int[] Layers => _layers;
+        public void Set(float plating, int layer) { _plating = plating; _layers[0] = layer; }
+    }
+
+    public sealed class HeavyArmour : Armour
+    {
+        public Vector3 offset;
+    }
+
+    [Fact]
+    public void Designer_fields_of_a_base_class_and_read_only_ones_are_copied_too()
+    {
+        using var host = new HeadlessHost(_ => { });
+        HeavyArmour template;
+        using (Resources.TemplateScope())
+        {
+            template = new GameObject("hull").AddComponent<HeavyArmour>();
+            template.Set(7.5f, 4);
+            template.offset = new Vector3(1, 2, 3);
+        }
+
+        var copy = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+        Assert.Equal((7.5f, new Vector3(1, 2, 3)), (copy.Plating, copy.offset));
+        Assert.Equal(new[] { 4 }, copy.Layers);
+        Assert.NotSame(template.Layers, copy.Layers); // an array is copied, not shared
+    }
 }
