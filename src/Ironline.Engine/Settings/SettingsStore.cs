@@ -14,6 +14,7 @@ public sealed class SettingsStore : ISettings
 {
     public const string FileName = "settings.json";
 
+    private readonly List<SettingDefinition> _definitions = new();
     private readonly Dictionary<string, SettingDefinition> _byKey = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _stored = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _overrides = new(StringComparer.Ordinal);
@@ -41,7 +42,7 @@ public sealed class SettingsStore : ISettings
         foreach (var d in definitions)
         {
             if (!_byKey.TryAdd(d.Key, d)) throw new ArgumentException($"Setting '{d.Key}' is defined twice.", nameof(definitions));
-            Definitions.Add(d);
+            _definitions.Add(d);
         }
         if (folder is null) return;
         Directory.CreateDirectory(folder);
@@ -49,9 +50,7 @@ public sealed class SettingsStore : ISettings
         Load(saving);
     }
 
-    public List<SettingDefinition> Definitions { get; } = new();
-
-    IReadOnlyList<SettingDefinition> ISettings.Definitions => Definitions;
+    public IReadOnlyList<SettingDefinition> Definitions => _definitions;
 
     /// <summary>Full path of the file, or null in memory.</summary>
     public string? FilePath => _file?.FilePath;
@@ -211,7 +210,7 @@ public sealed class SettingsStore : ISettings
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
-            foreach (var d in Definitions)
+            foreach (var d in _definitions)
             {
                 if (_rejected.TryGetValue(d.Key, out var raw))
                 {
