@@ -43,6 +43,24 @@ public class BattleScreenLayoutTests
         Assert.True(bar.yMin > hull.Y, $"health bar {bar} is drawn over the vehicle (hull top at {hull.Y})");
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_top_controls_keep_a_visible_gap_between_one_another(int width, int height)
+    {
+        using var host = OpenLevel(width, height);
+        var parts = host.Runtime.Overlay.GetRootGameObjects().Concat(host.Scene.GetRootGameObjects())
+            .SelectMany(r => r.GetComponentsInChildren<RectTransform>(includeInactive: true)).ToList();
+        var top = new[] { "WaveLabel", OverlayContent.PauseButtonName, "Wallet", SpeedContent.ButtonName, ScreenContent.WaveBarName }
+            .Select(name => (name, rect: parts.First(r => r.name == name).ScreenRect())).ToList();
+        float gap = 0.01f * Math.Min(width, height);
+        foreach (var (a, ra) in top)
+            foreach (var (b, rb) in top.Where(t => string.CompareOrdinal(t.name, a) > 0))
+            {
+                var grown = Rect.MinMaxRect(ra.xMin - gap, ra.yMin - gap, ra.xMax + gap, ra.yMax + gap);
+                Assert.False(Overlap(grown, rb), $"{a} {ra} and {b} {rb} are less than {gap:0.#} px apart at {width}x{height}");
+            }
+    }
+
     private static readonly string[] s_battleParts =
     {
         ScreenContent.VehicleBarName, ScreenContent.WaveBarName, SkillContent.ExperienceName,

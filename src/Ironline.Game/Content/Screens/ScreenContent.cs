@@ -86,7 +86,7 @@ public static class ScreenContent
 
     private static void AddWaveLabel(RectTransform progress)
     {
-        var root = UiKit.Element(progress, "WaveLabel", s_topLeft, new Vector2(40f, -40f), new Vector2(420f, 110f));
+        var root = UiKit.Element(progress, "WaveLabel", s_topLeft, new Vector2(40f, -40f), new Vector2(400f, 110f)); // clear of the pause button at the top centre
         UiKit.Picture(root, SpriteShape.RoundedRectangle, new Color(0f, 0f, 0f, 0.45f));
         UiKit.Label(UiKit.Element(root, "WaveCaption", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(240f, 100f)),
             "WAVE", 64, Color.white, TextAnchor.MiddleLeft);
