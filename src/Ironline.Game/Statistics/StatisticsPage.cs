@@ -86,7 +86,8 @@ public sealed class StatisticsPage : Behaviour
         var size = _lineArea.rect.size;
         float top = MathF.Max(1f, clears.Max(c => c.Value.Average));
         float step = clears.Count > 1 ? (size.X - 80f) / (clears.Count - 1) : 0f;
-        Vector2 At(int i, float seconds) => new(40f + step * i + (clears.Count == 1 ? (size.X - 80f) / 2f : 0f), 40f + (size.Y - 80f) * seconds / top);
+        // The plot ends 70 below the top, so the scale's label above it never sits on the slowest wave's dot.
+        Vector2 At(int i, float seconds) => new(40f + step * i + (clears.Count == 1 ? (size.X - 80f) / 2f : 0f), 40f + (size.Y - 110f) * seconds / top);
         var lineColor = new Color(0.45f, 0.85f, 1f);
         for (int i = 0; i < clears.Count; i++)
         {

@@ -100,6 +100,28 @@ public sealed class StatisticsTests
         Assert.Equal(0, page.Points);
     }
 
+    [Fact]
+    public void The_clear_time_chart_keeps_its_scale_label_off_the_slowest_wave_s_dot()
+    {
+        var records = new MemoryRecordFiles();
+        var stored = new PlayRecord();
+        stored.AddClear(1, 60f); // the first wave is the slowest: its dot is at the top left, beside the label
+        stored.AddClear(2, 30f);
+        PlayRecordFile.Save(records, stored);
+        using var battle = new FeedbackBattle(records: records);
+        battle.Host.Runtime.Pause();
+        PauseMenu.Find()!.OpenStatistics();
+        battle.Host.Step();
+
+        var parts = Page().GetComponentsInChildren<RectTransform>();
+        var label = parts.Single(r => r.name == "ChartLabel" && r.GetComponent<Text>()!.text == "60.0 S").ScreenRect();
+        var dots = parts.Where(r => r.name == "ChartPart" && r.sizeDelta == new System.Numerics.Vector2(18f, 18f)).ToList();
+        Assert.Equal(2, dots.Count);
+        foreach (var dot in dots.Select(d => d.ScreenRect()))
+            Assert.False(label.xMin < dot.xMax && dot.xMin < label.xMax && label.yMin < dot.yMax && dot.yMin < label.yMax,
+                $"the scale label {label} covers a dot {dot}");
+    }
+
     private static StatisticsPage Page() =>
         GameRuntime.Current.Overlay.GetRootGameObjects().Select(r => r.GetComponentInChildren<StatisticsPage>(includeInactive: true)).First(p => p is not null)!;
 }
