@@ -43,11 +43,19 @@ public class BattleScreenLayoutTests
         Assert.True(bar.yMin > hull.Y, $"health bar {bar} is drawn over the vehicle (hull top at {hull.Y})");
     }
 
+    public static readonly TheoryData<int, int, float> SizesAndScales = new()
+    {
+        { 540, 960, 1f }, { 1080, 1920, 1f }, { 400, 700, 1f }, { 1280, 720, 1f },
+        { 540, 960, 0.8f }, { 400, 700, 0.8f }, { 1280, 720, 1.5f },
+    };
+
     [Theory]
-    [MemberData(nameof(Sizes))]
-    public void The_top_controls_keep_a_visible_gap_between_one_another(int width, int height)
+    [MemberData(nameof(SizesAndScales))]
+    public void The_top_controls_keep_a_visible_gap_between_one_another(int width, int height, float interfaceScale)
     {
         using var host = OpenLevel(width, height);
+        host.Runtime.Settings.SetFloat(HostSettings.InterfaceScale, interfaceScale);
+        host.Step();
         var parts = host.Runtime.Overlay.GetRootGameObjects().Concat(host.Scene.GetRootGameObjects())
             .SelectMany(r => r.GetComponentsInChildren<RectTransform>(includeInactive: true)).ToList();
         var top = new[] { "WaveLabel", OverlayContent.PauseButtonName, "Wallet", SpeedContent.ButtonName, ScreenContent.WaveBarName }
@@ -57,7 +65,7 @@ public class BattleScreenLayoutTests
             foreach (var (b, rb) in top.Where(t => string.CompareOrdinal(t.name, a) > 0))
             {
                 var grown = Rect.MinMaxRect(ra.xMin - gap, ra.yMin - gap, ra.xMax + gap, ra.yMax + gap);
-                Assert.False(Overlap(grown, rb), $"{a} {ra} and {b} {rb} are less than {gap:0.#} px apart at {width}x{height}");
+                Assert.False(Overlap(grown, rb), $"{a} {ra} and {b} {rb} are less than {gap:0.#} px apart at {width}x{height}, scale {interfaceScale}");
             }
     }
 

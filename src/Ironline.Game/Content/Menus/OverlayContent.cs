@@ -26,7 +26,7 @@ public static class OverlayContent
     public static void Build(Scene overlay)
     {
         var canvas = UiKit.Canvas("OverlayCanvas", sortingOrder: 1000);
-        var pauseButton = PauseButton(canvas);
+        var pauseButton = PauseButton(PauseButtonCanvas());
         var backdrop = UiKit.Stretch(canvas, "PauseBackdrop");
         UiKit.Picture(backdrop, SpriteShape.Rectangle, new Color(0f, 0f, 0f, 0.6f), raycastTarget: true);
         var menu = canvas.gameObject.AddComponent<PauseMenu>();
@@ -35,6 +35,16 @@ public static class OverlayContent
         var settings = SettingsPage(backdrop, menu);
         var statistics = StatisticsContent.Page(backdrop, s_card, back => Entry(back, menu.Back, "BACK"));
         menu.Setup(backdrop.gameObject, pause, settings, pauseButton, statistics);
+    }
+
+    /// <summary>The pause control's own canvas: it sits in the battle screen's top row, so it grows and shrinks with it.</summary>
+    private static RectTransform PauseButtonCanvas()
+    {
+        var canvas = UiKit.Canvas(PauseButtonName + "Canvas", sortingOrder: 999);
+        var scaler = canvas.GetComponent<CanvasScaler>()!;
+        scaler.followsInterfaceScale = true;
+        scaler.contentSize = ScreenContent.BattleContentSize;
+        return canvas;
     }
 
     /// <summary>The pause control at the top centre, between the wave label and the wallet, for a player on the mouse or a finger.</summary>
