@@ -67,7 +67,8 @@ internal static class SettingRowContent
         Arrow(control, "Next", new Vector2(1f, 0.5f), ">", h, () => row.Adjust(1));
         var box = UiKit.Element(control, "Value", s_middle, Vector2.Zero, new Vector2(control.sizeDelta.X - 2f * h - 20f, h * 0.85f));
         UiKit.Picture(box, SpriteShape.RoundedRectangle, OverlayContent.ControlColor);
-        return UiKit.Label(UiKit.Stretch(box, "Text"), "", 32, Color.white);
+        // As large as a slider's value; a long choice ("FULL SCREEN", "UNLIMITED") shrinks to fit its box.
+        return UiKit.Label(UiKit.Stretch(box, "Text"), "", 42, Color.white);
     }
 
     private static readonly Vector2 s_middle = new(0.5f, 0.5f);
