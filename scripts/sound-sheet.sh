@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # Renders every sound of the game to WAV files and draws a sheet of their spectrograms.
-#   scripts/sound-sheet.sh [OUT.png]   (default docs/sounds/spectrograms.png)
+#   scripts/sound-sheet.sh [OUT.png]   (default docs/sounds/sound-sheet.png)
 set -euo pipefail
 cd "$(dirname "$0")/.."
-out="${1:-docs/sounds/spectrograms.png}"
+out="${1:-docs/sounds/sound-sheet.png}"
 for tool in sox montage; do
   command -v "$tool" >/dev/null 2>&1 || { echo "sound-sheet: $tool is not installed (apt-get install sox imagemagick)" >&2; exit 1; }
 done
