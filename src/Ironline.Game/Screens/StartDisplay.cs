@@ -33,8 +33,13 @@ public sealed class StartDisplay : Behaviour
         Time.timeScale = 0f;
     }
 
-    /// <summary>The gamepad's A counts as the touch, unless it is pressing a button the pad has focused.</summary>
-    private static bool PadStart() => PadNav.Press && !(FindObjectOfType<ScreenFocus>()?.HasFocus ?? false);
+    /// <summary>
+    /// The gamepad's A, Enter and Space count as the touch (so a player on the keyboard can start too), unless they
+    /// press a button that has the focus.
+    /// </summary>
+    private static bool PadStart() =>
+        (PadNav.Press || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space))
+        && !(FindObjectOfType<ScreenFocus>()?.HasFocus ?? false);
 
     protected override void Update()
     {

@@ -116,17 +116,35 @@ public sealed class GamepadTests
         Assert.False(host.Runtime.Paused);
     }
 
-    [Fact]
-    public void A_on_the_start_screen_is_the_first_touch()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Space)]
+    public void A_Enter_or_Space_on_the_start_screen_is_the_first_touch(KeyCode? key)
     {
         using var host = new HeadlessHost(IronlineGame.Headless(new MemoryPreferenceStore()));
         Assert.True(host.RunUntil(() => host.Scene.buildIndex == 1, 600));
         host.Step();
         var start = EngineObject.FindObjectOfType<StartDisplay>()!;
         Assert.Equal(0f, Time.timeScale);
-        Tap(host, GamepadButton.A);
+        if (key is { } k) PauseTests.PressKey(host, k);
+        else Tap(host, GamepadButton.A);
         Assert.False(start.gameObject.activeSelf);
         Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void Enter_on_the_start_screen_s_focused_gear_opens_the_settings_and_leaves_the_battle_held()
+    {
+        using var host = new HeadlessHost(IronlineGame.Headless(new MemoryPreferenceStore()));
+        Assert.True(host.RunUntil(() => host.Scene.buildIndex == 1, 600));
+        host.Step();
+        var start = EngineObject.FindObjectOfType<StartDisplay>()!;
+        PauseTests.PressKey(host, KeyCode.Down); // the focus comes to the gear
+        PauseTests.PressKey(host, KeyCode.Return);
+        Assert.True(start.gameObject.activeSelf, "Enter on the gear started the battle");
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(PauseMenu.Find()!.IsSettingsOpen, "Enter on the gear did not open the settings");
     }
 
     [Fact]
