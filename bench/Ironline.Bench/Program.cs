@@ -9,6 +9,7 @@ var scenarios = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["objects"] = ObjectsBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["query"] = QueryBench.Run,
     ["bullets"] = BulletBench.Run,
     ["wave"] = WaveBench.Run,
     ["heaviest"] = HeaviestBench.Run,

@@ -53,12 +53,15 @@ public static class QueryBench
         var world = Physics.World;
         var buffer = new Collider[256];
         long found = 0, bruteFound = 0;
-        double overlap = 0, cast = 0, bruteOverlap = 0, bruteCast = 0;
+        double sync = 0, overlap = 0, cast = 0, bruteOverlap = 0, bruteCast = 0;
         // The first rounds only warm up, so that every loop is measured fully compiled.
         for (int round = -WarmUpRounds; round < Rounds; round++)
         {
             foreach (var t in shots) t.position += new Vector3(0f, 0f, 0.05f);
             var sw = Stopwatch.StartNew();
+            world.SyncTransforms();
+            double s = sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
             long f = Overlaps(world, centres, buffer);
             double o = sw.Elapsed.TotalMilliseconds;
             sw.Restart();
@@ -72,10 +75,12 @@ public static class QueryBench
             double bc = sw.Elapsed.TotalMilliseconds;
             if (round < 0) continue;
             (overlap, cast, bruteOverlap, bruteCast) = (overlap + o, cast + c, bruteOverlap + bo, bruteCast + bc);
+            sync += s;
             found += f;
             bruteFound += bf;
         }
         if (found != bruteFound) Console.WriteLine($"queries    MISMATCH: broadphase found {found}, brute force {bruteFound}");
+        Console.WriteLine($"queries    broadphase update after 2,000 colliders moved: {sync / Rounds,7:F3} ms (the physics step's, before any query)");
         Print("overlap", overlap, bruteOverlap);
         Print("cast", cast, bruteCast);
     }

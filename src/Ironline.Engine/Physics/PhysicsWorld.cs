@@ -159,29 +159,40 @@ public sealed class PhysicsWorld : SceneSystem
 
     /// <summary>
     /// Brings the moved colliders up to date and puts those whose box touches [min, max] into the query
-    /// list. A query wider than the grid is worth passes over the world's list, which is kept in join
-    /// order; a narrow one asks the grid, whose order is arbitrary: it returns false, and the caller sorts
-    /// what survives its exact test (far fewer than the candidates).
+    /// list, to be sorted out by the caller's exact test and then by <see cref="Accepts"/> (the cheaper
+    /// order: the exact test reads only the collider, while acceptance also reads its object). A query
+    /// wider than the grid is worth passes over the world's list, which is kept in join order; a narrow
+    /// one asks the grid, whose order is arbitrary: it returns false, and the caller sorts what survives.
     /// </summary>
-    private bool Gather(Vector3 min, Vector3 max, int layerMask, bool hitTriggers)
+    private bool Gather(Vector3 min, Vector3 max)
     {
         _query.Clear();
         SyncTransforms();
         if (!grid.ScansAll(min, max, liveColliders))
         {
             grid.Query(min, max, _query, colliders, liveColliders);
-            int kept = 0;
-            for (int i = 0; i < _query.Count; i++)
-                if (Accepts(_query[i], layerMask, hitTriggers)) _query[kept++] = _query[i];
-            _query.RemoveRange(kept, _query.Count - kept);
             return false;
         }
         for (int i = 0; i < colliders.Count; i++)
-        {
-            if (colliders[i] is not { } c || (!hitTriggers && c.isTrigger) || !Accepts(c, layerMask, hitTriggers)) continue;
-            if (SpatialGrid.Touches(c, min, max)) _query.Add(c);
-        }
+            if (colliders[i] is { } c && SpatialGrid.Touches(c, min, max)) _query.Add(c);
         return true;
+    }
+
+    /// <summary>Puts the query list in join order; the lists are short, so an insertion sort without a comparer call wins.</summary>
+    private void SortById()
+    {
+        var list = _query;
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].id > c.id)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
     }
 
     internal void Register(Collider c)
@@ -330,15 +341,16 @@ public sealed class PhysicsWorld : SceneSystem
     private void CollectSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
         var probe = WorldShape.Sphere(center, MathF.Max(0f, radius));
-        bool ordered = Gather(probe.Min, probe.Max, layerMask, HitsTriggers(triggers));
+        bool ordered = Gather(probe.Min, probe.Max);
+        bool hitTriggers = HitsTriggers(triggers);
         int kept = 0;
         for (int i = 0; i < _query.Count; i++)
         {
             var c = _query[i];
-            if (ShapeMath.Overlaps(probe, c.shape)) _query[kept++] = c;
+            if (ShapeMath.Overlaps(probe, c.shape) && Accepts(c, layerMask, hitTriggers)) _query[kept++] = c;
         }
         _query.RemoveRange(kept, _query.Count - kept);
-        if (!ordered && kept > 1) _query.Sort(ColliderOrder.ById);
+        if (!ordered && kept > 1) SortById();
     }
 
     /// <summary>
@@ -355,11 +367,13 @@ public sealed class PhysicsWorld : SceneSystem
         radius = MathF.Max(0f, radius);
         var end = origin + dir * maxDistance;
         var r = new Vector3(radius);
-        Gather(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r, layerMask, HitsTriggers(triggers));
+        Gather(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r);
+        bool hitTriggers = HitsTriggers(triggers);
         bool any = false;
         foreach (var c in _query)
         {
             if (!ShapeCast.Cast(c.shape, origin, radius, dir, maxDistance, out float d, out var point, out var normal)) continue;
+            if (!Accepts(c, layerMask, hitTriggers)) continue;
             // The nearest wins; of equally near ones, the first to have joined.
             if (any && (d > hit.distance || (d == hit.distance && c.id > hit.collider.id))) continue;
             any = true;

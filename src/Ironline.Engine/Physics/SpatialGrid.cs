@@ -19,13 +19,18 @@ internal sealed class SpatialGrid
     private const int BucketBits = 12;
     private const int BucketMask = (1 << BucketBits) - 1;
 
-    private struct Entry
+    // An entry's box and its link to the next entry of its bucket sit in arrays of their own, apart from
+    // the bookkeeping only placing and removing need: a query's walk then reads two small, dense arrays.
+    private struct Box
     {
         // Four lanes (the last one zero) so that a box test is two vector comparisons and one branch.
         public Vector128<float> Min;
         public Vector128<float> Max;
+    }
+
+    private struct Entry
+    {
         public Collider? Owner;
-        public int Next;
         public int Previous;
         public int Bucket;
         public int NextOfOwner;
@@ -33,6 +38,8 @@ internal sealed class SpatialGrid
 
     private readonly int[] _heads = new int[1 << BucketBits];
     private Entry[] _entries = new Entry[256];
+    private Box[] _boxes = new Box[256];
+    private int[] _next = new int[256];
     private int _used;
     private int _free = -1;
     private readonly List<Collider> _oversized = new();
@@ -59,8 +66,8 @@ internal sealed class SpatialGrid
         {
             for (int e = c.firstEntry; e >= 0; e = _entries[e].NextOfOwner)
             {
-                _entries[e].Min = c.shape.Min.AsVector128Unsafe().WithElement(3, 0f);
-                _entries[e].Max = c.shape.Max.AsVector128Unsafe().WithElement(3, 0f);
+                _boxes[e].Min = c.shape.Min.AsVector128Unsafe().WithElement(3, 0f);
+                _boxes[e].Max = c.shape.Max.AsVector128Unsafe().WithElement(3, 0f);
             }
             return;
         }
@@ -85,13 +92,14 @@ internal sealed class SpatialGrid
     {
         int e = Take();
         ref var entry = ref _entries[e];
-        entry.Min = c.shape.Min.AsVector128Unsafe().WithElement(3, 0f);
-        entry.Max = c.shape.Max.AsVector128Unsafe().WithElement(3, 0f);
+        _boxes[e].Min = c.shape.Min.AsVector128Unsafe().WithElement(3, 0f);
+        _boxes[e].Max = c.shape.Max.AsVector128Unsafe().WithElement(3, 0f);
         entry.Owner = c;
         entry.Bucket = bucket;
         entry.Previous = -1;
-        entry.Next = _heads[bucket];
-        if (entry.Next >= 0) _entries[entry.Next].Previous = e;
+        int next = _heads[bucket];
+        _next[e] = next;
+        if (next >= 0) _entries[next].Previous = e;
         _heads[bucket] = e;
         entry.NextOfOwner = c.firstEntry;
         c.firstEntry = e;
@@ -102,10 +110,15 @@ internal sealed class SpatialGrid
         if (_free >= 0)
         {
             int e = _free;
-            _free = _entries[e].Next;
+            _free = _next[e];
             return e;
         }
-        if (_used == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+        if (_used == _entries.Length)
+        {
+            Array.Resize(ref _entries, _entries.Length * 2);
+            Array.Resize(ref _boxes, _entries.Length);
+            Array.Resize(ref _next, _entries.Length);
+        }
         return _used++;
     }
 
@@ -122,11 +135,12 @@ internal sealed class SpatialGrid
         {
             ref var entry = ref _entries[e];
             int nextOfOwner = entry.NextOfOwner;
-            if (entry.Previous >= 0) _entries[entry.Previous].Next = entry.Next;
-            else _heads[entry.Bucket] = entry.Next;
-            if (entry.Next >= 0) _entries[entry.Next].Previous = entry.Previous;
+            int next = _next[e];
+            if (entry.Previous >= 0) _next[entry.Previous] = next;
+            else _heads[entry.Bucket] = next;
+            if (next >= 0) _entries[next].Previous = entry.Previous;
             entry.Owner = null;
-            entry.Next = _free;
+            _next[e] = _free;
             _free = e;
             e = nextOfOwner;
         }
@@ -152,6 +166,8 @@ internal sealed class SpatialGrid
             return;
         }
         var entries = _entries;
+        var boxes = _boxes;
+        var links = _next;
         var low = min.AsVector128Unsafe().WithElement(3, 0f);
         var high = max.AsVector128Unsafe().WithElement(3, 0f);
         for (int x = x0; x <= x1; x++)
@@ -159,10 +175,11 @@ internal sealed class SpatialGrid
                 for (int z = z0; z <= z1; z++)
                     for (int e = _heads[Bucket(x, y, z)]; e >= 0;)
                     {
-                        ref readonly var entry = ref entries[e];
-                        e = entry.Next;
-                        if (Vector128.GreaterThanAny(entry.Min, high) | Vector128.LessThanAny(entry.Max, low)) continue;
-                        var c = entry.Owner!;
+                        ref readonly var box = ref boxes[e];
+                        int at = e;
+                        e = links[e];
+                        if (Vector128.GreaterThanAny(box.Min, high) | Vector128.LessThanAny(box.Max, low)) continue;
+                        var c = entries[at].Owner!;
                         if (c.stamp == stamp) continue;
                         c.stamp = stamp;
                         results.Add(c);

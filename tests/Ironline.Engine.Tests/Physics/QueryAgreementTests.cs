@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Ironline.Engine.Tests;
+
+/// <summary>
+/// The broadphase behind the queries must find exactly what testing every collider would find, in the same
+/// order: a crowd of mixed, partly moved colliders is queried at random spots, near and wide, and each
+/// answer is compared with a loop over all colliders.
+/// </summary>
+public class QueryAgreementTests
+{
+    private const int Mask = (1 << 0) | (1 << 2);
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Overlaps_and_casts_agree_with_testing_every_collider(int seed)
+    {
+        using var host = new HeadlessHost(_ => { });
+        var rng = new System.Random(seed);
+        var moving = Crowd(rng);
+        host.Step();
+        // Some colliders move after the step, so the queries must read them afresh first.
+        foreach (var t in moving) t.position += new Vector3(Spread(rng, 3f), 0f, Spread(rng, 3f));
+        var world = Physics.World;
+
+        for (int i = 0; i < 300; i++)
+        {
+            var at = new Vector3(Spread(rng, 22f), Spread(rng, 3f), Spread(rng, 22f));
+            float radius = i % 50 == 0 ? 40f : rng.NextSingle() * 3f;
+            var triggers = (QueryTriggerInteraction)(i % 3);
+            int mask = i % 2 == 0 ? Physics.AllLayers : Mask;
+            Assert.Equal(BruteOverlap(world, at, radius, mask, triggers), world.OverlapSphere(at, radius, mask, triggers));
+
+            var dir = Vec.Normalized(new Vector3(Spread(rng, 1f), Spread(rng, 0.3f), Spread(rng, 1f)));
+            float castRadius = i % 4 == 0 ? 0f : rng.NextSingle();
+            float length = i % 50 == 1 ? float.PositiveInfinity : rng.NextSingle() * 12f;
+            bool hit = world.SphereCast(at, castRadius, dir, out var got, length, mask, triggers);
+            // The world normalises the direction once more, so distances may differ in the last digits.
+            bool expected = BruteCast(world, at, castRadius, dir, length, mask, triggers, out var want);
+            Assert.Equal(expected, hit);
+            if (!hit) continue;
+            Assert.Same(want.collider, got.collider);
+            Assert.InRange(got.distance, want.distance - 1e-4f, want.distance + 1e-4f);
+        }
+    }
+
+    private static float Spread(System.Random rng, float half) => (rng.NextSingle() * 2f - 1f) * half;
+
+    /// <summary>Spheres, capsules, turned boxes, triggers and one big floor on a few layers; returns the movers.</summary>
+    private static List<Transform> Crowd(System.Random rng)
+    {
+        var moving = new List<Transform>();
+        PhysicsFixture.Box("floor", new Vector3(0, -1, 0), new Vector3(60, 0.5f, 60));
+        for (int i = 0; i < 400; i++)
+        {
+            var go = new GameObject("c" + i) { layer = i % 4 };
+            go.transform.position = new Vector3(Spread(rng, 20f), Spread(rng, 2f), Spread(rng, 20f));
+            go.transform.rotation = Quaternion.CreateFromYawPitchRoll(Spread(rng, 3f), Spread(rng, 3f), 0f);
+            Collider c = (i % 3) switch
+            {
+                0 => go.AddComponent<SphereCollider>(),
+                1 => go.AddComponent<CapsuleCollider>(),
+                _ => go.AddComponent<BoxCollider>(),
+            };
+            if (c is SphereCollider s) s.radius = 0.1f + rng.NextSingle();
+            if (c is BoxCollider b) b.size = new Vector3(0.2f + rng.NextSingle() * 2f, 0.5f, 0.3f + rng.NextSingle());
+            c.isTrigger = i % 5 == 0;
+            if (i % 7 == 0) moving.Add(go.transform);
+        }
+        return moving;
+    }
+
+    private static bool Takes(Collider c, int mask, QueryTriggerInteraction triggers)
+        => (mask & (1 << c.gameObject.layer)) != 0 && (triggers != QueryTriggerInteraction.Ignore || !c.isTrigger);
+
+    private static Collider[] BruteOverlap(PhysicsWorld world, Vector3 at, float radius, int mask, QueryTriggerInteraction triggers)
+    {
+        var probe = WorldShape.Sphere(at, radius);
+        return world.colliders.OfType<Collider>()
+            .Where(c => Takes(c, mask, triggers) && ShapeMath.Overlaps(probe, c.shape))
+            .OrderBy(c => c.id).ToArray();
+    }
+
+    private static bool BruteCast(PhysicsWorld world, Vector3 at, float radius, Vector3 dir, float length, int mask,
+        QueryTriggerInteraction triggers, out RaycastHit hit)
+    {
+        hit = default;
+        bool any = false;
+        foreach (var c in world.colliders.OfType<Collider>().OrderBy(c => c.id))
+        {
+            if (!Takes(c, mask, triggers) || !ShapeCast.Cast(c.shape, at, radius, dir, length, out float d, out var p, out var n)) continue;
+            if (any && d >= hit.distance) continue;
+            any = true;
+            hit = new RaycastHit(p, n, d, c);
+        }
+        return any;
+    }
+}
