@@ -158,21 +158,38 @@ public sealed class PhysicsWorld : SceneSystem
     }
 
     /// <summary>
-    /// Brings the moved colliders up to date and puts those whose box touches [min, max] into the query
-    /// list, to be sorted out by the caller's exact test and then by <see cref="Accepts"/> (the cheaper
-    /// order: the exact test reads only the collider, while acceptance also reads its object). A query
-    /// wider than the grid is worth passes over the world's list, which is kept in join order; a narrow
-    /// one asks the grid, whose order is arbitrary: it returns false, and the caller sorts what survives.
+    /// Brings the moved colliders up to date and puts those near a sphere into the query list, to be sorted
+    /// out by the caller's exact test and then by <see cref="Accepts"/> (the cheaper order: the exact test
+    /// reads only the collider, while acceptance also reads its object). A query wider than the grid is
+    /// worth passes over the world's list, which is kept in join order; a narrow one asks the grid, whose
+    /// order is arbitrary: it returns false, and the caller sorts what survives.
     /// </summary>
-    private bool Gather(Vector3 min, Vector3 max)
+    private bool GatherSphere(Vector3 center, float radius)
     {
         _query.Clear();
         SyncTransforms();
-        if (!grid.ScansAll(min, max, liveColliders))
-        {
-            grid.Query(min, max, _query, colliders, liveColliders);
-            return false;
-        }
+        var r = new Vector3(radius);
+        if (grid.ScansAll(center - r, center + r, liveColliders)) return GatherAll(center - r, center + r);
+        grid.QuerySphere(center, radius, _query, colliders, liveColliders);
+        return false;
+    }
+
+    /// <summary>As <see cref="GatherSphere"/> for the colliders near the path of a moving sphere.</summary>
+    private bool GatherPath(Vector3 origin, Vector3 direction, float length, float radius)
+    {
+        _query.Clear();
+        SyncTransforms();
+        var end = origin + direction * length;
+        var r = new Vector3(radius);
+        var min = Vector3.Min(origin, end) - r;
+        var max = Vector3.Max(origin, end) + r;
+        if (grid.ScansAll(min, max, liveColliders)) return GatherAll(min, max);
+        grid.QueryPath(origin, direction, length, radius, _query, colliders, liveColliders);
+        return false;
+    }
+
+    private bool GatherAll(Vector3 min, Vector3 max)
+    {
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i] is { } c && SpatialGrid.Touches(c, min, max)) _query.Add(c);
         return true;
@@ -341,7 +358,7 @@ public sealed class PhysicsWorld : SceneSystem
     private void CollectSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
         var probe = WorldShape.Sphere(center, MathF.Max(0f, radius));
-        bool ordered = Gather(probe.Min, probe.Max);
+        bool ordered = GatherSphere(center, probe.Radius);
         bool hitTriggers = HitsTriggers(triggers);
         int kept = 0;
         for (int i = 0; i < _query.Count; i++)
@@ -365,9 +382,7 @@ public sealed class PhysicsWorld : SceneSystem
         var dir = Vec.Normalized(direction);
         if (dir == Vector3.Zero || !(maxDistance >= 0f)) return false;
         radius = MathF.Max(0f, radius);
-        var end = origin + dir * maxDistance;
-        var r = new Vector3(radius);
-        Gather(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r);
+        GatherPath(origin, dir, maxDistance, radius);
         bool hitTriggers = HitsTriggers(triggers);
         bool any = false;
         foreach (var c in _query)

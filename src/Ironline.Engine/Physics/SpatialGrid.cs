@@ -40,6 +40,7 @@ internal sealed class SpatialGrid
     private Entry[] _entries = new Entry[256];
     private Box[] _boxes = new Box[256];
     private int[] _next = new int[256];
+    private int[] _near = new int[256];
     private int _used;
     private int _free = -1;
     private readonly List<Collider> _oversized = new();
@@ -105,6 +106,12 @@ internal sealed class SpatialGrid
         c.firstEntry = e;
     }
 
+    private static int[] GrowNear(int[] near)
+    {
+        Array.Resize(ref near, near.Length * 2);
+        return near;
+    }
+
     private int Take()
     {
         if (_free >= 0)
@@ -152,6 +159,33 @@ internal sealed class SpatialGrid
     /// order; <paramref name="all"/> is the world's list, scanned when the query is wider than the grid is worth.
     /// </summary>
     public void Query(Vector3 min, Vector3 max, List<Collider> results, List<Collider?> all, int liveCount)
+        => Walk(min, max, results, all, liveCount, new AnyBox());
+
+    /// <summary>
+    /// As <see cref="Query"/> for the box around a sphere, leaving out colliders whose box the sphere itself
+    /// misses (the box's corners), so that fewer colliders are read only to be turned down.
+    /// </summary>
+    public void QuerySphere(Vector3 center, float radius, List<Collider> results, List<Collider?> all, int liveCount)
+    {
+        var r = new Vector3(radius);
+        Walk(center - r, center + r, results, all, liveCount, new NearSphere(center, radius));
+    }
+
+    /// <summary>
+    /// As <see cref="Query"/> for the box around a sphere moving from <paramref name="origin"/> along the unit
+    /// <paramref name="direction"/> for <paramref name="length"/>, leaving out colliders whose box that path misses.
+    /// </summary>
+    public void QueryPath(Vector3 origin, Vector3 direction, float length, float radius, List<Collider> results,
+        List<Collider?> all, int liveCount)
+    {
+        var end = origin + direction * length;
+        var r = new Vector3(radius);
+        Walk(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r, results, all, liveCount,
+            new AlongPath(origin, direction, length, radius));
+    }
+
+    private void Walk<TTest>(Vector3 min, Vector3 max, List<Collider> results, List<Collider?> all, int liveCount, TTest test)
+        where TTest : struct, IBoxTest
     {
         int stamp = ++_stamp;
         if (!IsFinite(min) || !IsFinite(max))
@@ -165,27 +199,102 @@ internal sealed class SpatialGrid
             ScanAll(min, max, results, all, stamp);
             return;
         }
-        var entries = _entries;
+        // First the entries whose box touches the query's, collected without a branch on the test (which
+        // goes either way unpredictably and costs more than the test itself), then the finer test and
+        // the colliders, reading only those entries.
         var boxes = _boxes;
         var links = _next;
         var low = min.AsVector128Unsafe().WithElement(3, 0f);
         var high = max.AsVector128Unsafe().WithElement(3, 0f);
+        var near = _near;
+        int count = 0;
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
-                    for (int e = _heads[Bucket(x, y, z)]; e >= 0;)
+                    for (int e = _heads[Bucket(x, y, z)]; e >= 0; e = links[e])
                     {
+                        if (count == near.Length) near = _near = GrowNear(near);
                         ref readonly var box = ref boxes[e];
-                        int at = e;
-                        e = links[e];
-                        if (Vector128.GreaterThanAny(box.Min, high) | Vector128.LessThanAny(box.Max, low)) continue;
-                        var c = entries[at].Owner!;
-                        if (c.stamp == stamp) continue;
-                        c.stamp = stamp;
-                        results.Add(c);
+                        near[count] = e;
+                        uint apart = (Vector128.GreaterThan(box.Min, high) | Vector128.LessThan(box.Max, low)).ExtractMostSignificantBits();
+                        count += apart == 0 ? 1 : 0;
                     }
+        var entries = _entries;
+        for (int i = 0; i < count; i++)
+        {
+            int e = near[i];
+            if (!test.Touches(boxes[e].Min, boxes[e].Max)) continue;
+            var c = entries[e].Owner!;
+            if (c.stamp == stamp) continue;
+            c.stamp = stamp;
+            results.Add(c);
+        }
         for (int i = 0; i < _oversized.Count; i++) Consider(_oversized[i], min, max, results, stamp);
     }
+
+    /// <summary>A finer look at an entry's box than the query's own box; kept generous by a little slack, never stricter than the exact tests.</summary>
+    private interface IBoxTest
+    {
+        bool Touches(Vector128<float> min, Vector128<float> max);
+    }
+
+    private readonly struct AnyBox : IBoxTest
+    {
+        public bool Touches(Vector128<float> min, Vector128<float> max) => true;
+    }
+
+    private readonly struct NearSphere : IBoxTest
+    {
+        private readonly Vector128<float> _center;
+        private readonly float _reachSquared;
+
+        public NearSphere(Vector3 center, float radius)
+        {
+            _center = center.AsVector128Unsafe().WithElement(3, 0f);
+            float reach = radius * (1f + Slack) + Slack;
+            _reachSquared = reach * reach;
+        }
+
+        public bool Touches(Vector128<float> min, Vector128<float> max)
+        {
+            var gap = Vector128.Max(Vector128.Max(min - _center, _center - max), Vector128<float>.Zero);
+            return Vector128.Dot(gap, gap) <= _reachSquared;
+        }
+    }
+
+    private readonly struct AlongPath : IBoxTest
+    {
+        private readonly Vector3 _origin;
+        private readonly Vector3 _inverse;
+        private readonly float _length;
+        private readonly float _grow;
+
+        public AlongPath(Vector3 origin, Vector3 direction, float length, float radius)
+        {
+            _origin = origin;
+            // A direction without some component would divide by zero; a tiny one keeps every slab finite.
+            _inverse = new Vector3(1f / Away(direction.X), 1f / Away(direction.Y), 1f / Away(direction.Z));
+            _length = length;
+            _grow = radius * (1f + Slack) + Slack;
+        }
+
+        private static float Away(float v) => MathF.Abs(v) < 1e-20f ? 1e-20f : v;
+
+        public bool Touches(Vector128<float> min, Vector128<float> max)
+        {
+            var lo = min.AsVector3() - new Vector3(_grow);
+            var hi = max.AsVector3() + new Vector3(_grow);
+            var a = (lo - _origin) * _inverse;
+            var b = (hi - _origin) * _inverse;
+            var near = Vector3.Min(a, b);
+            var far = Vector3.Max(a, b);
+            float enter = MathF.Max(0f, MathF.Max(near.X, MathF.Max(near.Y, near.Z)));
+            float leave = MathF.Min(_length, MathF.Min(far.X, MathF.Min(far.Y, far.Z)));
+            return enter <= leave * (1f + Slack) + Slack;
+        }
+    }
+
+    private const float Slack = 1e-3f;
 
     /// <summary>
     /// True when a query of [min, max] would look at every collider rather than at cells (it is wider than
