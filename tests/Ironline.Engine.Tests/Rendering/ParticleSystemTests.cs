@@ -182,19 +182,57 @@ public class ParticleSystemTests
         Assert.Equal(2, ps.particleCount);
     }
 
-    [Fact]
-    public void Max_particles_caps_the_pool()
+    [Theory]
+    [InlineData(8, 8)]
+    [InlineData(40, 40)]
+    [InlineData(1000, 50)]
+    public void Max_particles_caps_the_pool_which_grows_only_as_far_as_it_is_filled(int maxParticles, int live)
     {
         using var host = Build(out var ps, p =>
         {
-            p.main.maxParticles = 8;
+            p.main.maxParticles = maxParticles;
             p.emission.SetBursts(new ParticleBurst(0f, 50));
         });
         ps.Play();
         host.Step();
-        Assert.Equal(8, ps.particleCount);
-        ps.Emit(5);
-        Assert.Equal(8, ps.particleCount);
+        Assert.Equal(live, ps.particleCount);
+        ps.Emit(maxParticles - live + 5);
+        Assert.Equal(maxParticles, ps.particleCount);
+    }
+
+    [Fact]
+    public void Playing_a_finished_effect_again_allocates_nothing()
+    {
+        using var host = Build(out var ps, p =>
+        {
+            p.main.loop = false;
+            p.main.duration = 0.2f;
+            p.main.startLifetime = 0.3f;
+            p.emission.SetBursts(new ParticleBurst(0f, 10));
+        });
+        host.Step();
+        var sim = host.Scene.GetSystem<ParticleSimulation>();
+        int fewestSparks = int.MaxValue;
+        void PlayOut()
+        {
+            ps.Play();
+            sim.Step();
+            fewestSparks = Math.Min(fewestSparks, ps.particleCount);
+            for (int i = 0; i < 20 && ps.IsAlive(); i++) sim.Step();
+        }
+        PlayOut();
+
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            PlayOut();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(10, fewestSparks);
+        Assert.False(ps.IsAlive());
+        Assert.Equal(0, fewest);
     }
 
     [Fact]

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Ironline.Engine;
 
 /// <summary>
-/// A particle effect simulated on the CPU from its modules. Particles live in a pool sized by
-/// <see cref="ParticleMainModule.maxParticles"/>, allocated once, so playing costs no allocation per frame.
+/// A particle effect simulated on the CPU from its modules. Particles live in a pool capped by
+/// <see cref="ParticleMainModule.maxParticles"/> that grows by doubling only as far as the effect ever fills it
+/// (a burst of ten sparks keeps a pool of sixteen), so playing again costs no allocation.
 /// The scene's <see cref="ParticleSimulation"/> steps it after LateUpdate while it is live (enabled,
 /// object active); detaching the object from its parent does not interrupt it.
 /// </summary>
@@ -147,10 +148,27 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
         }
     }
 
+    private const int FirstPoolSize = 16;
+
+    private int Cap => Math.Clamp(main.maxParticles, 0, 1_000_000);
+
+    /// <summary>Drops the particles above a lowered cap.</summary>
     private void EnsurePool()
     {
-        int capacity = Math.Clamp(main.maxParticles, 0, 1_000_000);
-        if (_pool.Length == capacity) return;
+        if (_pool.Length > Cap) Resize(Cap);
+    }
+
+    /// <summary>Room for one more particle, within the cap.</summary>
+    private bool Grow()
+    {
+        int cap = Cap;
+        if (_pool.Length >= cap) return false;
+        Resize(Math.Min(cap, Math.Max(FirstPoolSize, _pool.Length * 2)));
+        return true;
+    }
+
+    private void Resize(int capacity)
+    {
         var pool = new Particle[capacity];
         _count = Math.Min(_count, capacity);
         Array.Copy(_pool, pool, _count);
@@ -267,7 +285,7 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
 
     private void Spawn(in EmitterFrame frame)
     {
-        if (_count >= _pool.Length) return;
+        if (_count >= _pool.Length && !Grow()) return;
         var rng = Random;
         ParticleShapes.Sample(shape, rng, out var localPos, out var localDir);
         float speed = main.startSpeed.Evaluate(rng.Value);
