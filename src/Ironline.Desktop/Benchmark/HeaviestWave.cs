@@ -30,6 +30,7 @@ public sealed class HeaviestWave
     private readonly List<Bullet> _plainLive = new(Bullets);
     private readonly List<Bullet> _homingLive = new(Homing);
     private readonly RandomSource _random;
+    private readonly BulletPool _pool;
     private int _spawned;
 
     private HeaviestWave(ScriptedInput input, Scene level)
@@ -48,6 +49,7 @@ public sealed class HeaviestWave
         _homing = _vehicle.GetComponentInChildren<AimBullet>(includeInactive: true) ?? throw new InvalidOperationException("The vehicle has no homing bullet.");
         _pilot = new BenchmarkPilot(input);
         _random = new RandomSource(7);
+        _pool = level.GetSystem<BulletPool>();
     }
 
     /// <summary>Stages the battle in the runtime's active scene (a level scene already loaded).</summary>
@@ -90,14 +92,14 @@ public sealed class HeaviestWave
 
     private void Refill(List<Bullet> live, Bullet template, int count)
     {
-        live.RemoveAll(b => !b || b.IsGone);
+        live.RemoveAll(b => !b || b.IsGone || !b.gameObject.activeSelf);
         var at = _vehicle.position;
         while (live.Count < count)
         {
             // Fanned out over the field ahead of the vehicle, as every gun of the vehicle firing at once would.
             var from = new Vector3(at.X + _random.Range(-4f, 4f), at.Y + 1f, at.Z + _random.Range(0f, 30f));
             var heading = Rotation.Euler(0f, _random.Range(-12f, 12f), 0f);
-            var bullet = EngineObject.Instantiate(template, from, heading);
+            var bullet = _pool.Take(template, from, heading, null);
             bullet.SetValueDamage(1f, 1f);
             live.Add(bullet);
         }

@@ -9,6 +9,6 @@ public sealed class PlayerBulletDestroyer : Behaviour
     {
         var bullet = other.GetComponent<Bullet>();
         if (bullet is null || other.GetComponent<LaserBullet>() is not null) return;
-        Destroy(bullet.gameObject);
+        bullet.Remove();
     }
 }

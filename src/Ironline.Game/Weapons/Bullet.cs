@@ -13,6 +13,11 @@ public abstract class Bullet : Behaviour
     protected float _currentDamage;
     private float _currentScale;
     private BulletMove? _bulletMove;
+    private BulletPool? _pool;
+    private Bullet? _template;
+    private ParticleSystem? _effectTemplate;
+    private Vector3 _effectLocalPosition;
+    private Quaternion _effectLocalRotation;
 
     public BulletMove BulletMove => _bulletMove ??= GetComponent<BulletMove>()!;
 
@@ -53,7 +58,53 @@ public abstract class Bullet : Behaviour
             _dieEffect!.transform.SetParent(null, true);
             _dieEffect.Play();
         }
-        Destroy(gameObject);
+        Remove();
+    }
+
+    /// <summary>Ends this bullet without an effect: a pooled one goes back for the next shot, any other is destroyed.</summary>
+    public void Remove()
+    {
+        if (_pool is not null && _template is not null) _pool.Park(this, _template);
+        else Destroy(gameObject);
+    }
+
+    /// <summary>Marks a copy of <paramref name="template"/> as one that <paramref name="pool"/> takes back when it is spent.</summary>
+    internal void PoolFrom(BulletPool pool, Bullet template)
+    {
+        _pool = pool;
+        _template = template;
+        _effectTemplate = template._dieEffect;
+        if (_dieEffect is null) return;
+        _effectLocalPosition = _dieEffect.transform.localPosition;
+        _effectLocalRotation = _dieEffect.transform.localRotation;
+        // The copy's own impact effect comes back with the bullet instead of removing itself.
+        _dieEffect.main.stopAction = ParticleStopAction.Disable;
+    }
+
+    /// <summary>
+    /// Rebuilds the per-shot state of a spent bullet before it flies again: no damage, its mover's designer
+    /// speed, and its impact effect back under it (a new one when the old is still showing).
+    /// </summary>
+    internal virtual void BeginLife()
+    {
+        _currentDamage = 0f;
+        _currentScale = transform.localScale.X;
+        BulletMove.SetValueSpeed(BulletMove.DesignerSpeed);
+        if (_dieEffect is null) return;
+        var effect = _dieEffect;
+        if (effect.IsGone || effect.isPlaying)
+        {
+            // Still sparking where the last shot hit: that one removes itself, this shot gets its own.
+            if (!effect.IsGone) effect.main.stopAction = ParticleStopAction.Destroy;
+            effect = Instantiate(_effectTemplate!, transform);
+            effect.main.stopAction = ParticleStopAction.Disable;
+            _dieEffect = effect;
+        }
+        var t = effect.transform;
+        t.SetParent(transform, false);
+        t.localPosition = _effectLocalPosition;
+        t.localRotation = _effectLocalRotation;
+        effect.gameObject.SetActive(true);
     }
 
     /// <summary>Damages, once per collider, every enemy collider within <paramref name="radius"/>.</summary>

@@ -10,6 +10,9 @@ public sealed class BulletMove : Behaviour
 
     public float CurrentSpeed => _currentSpeed;
 
+    /// <summary>The speed every shot starts at.</summary>
+    public float DesignerSpeed => _speed;
+
     internal void Setup(float speed) => _speed = speed;
 
     protected override void Awake() => _currentSpeed = _speed;

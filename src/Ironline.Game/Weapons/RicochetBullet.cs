@@ -17,6 +17,13 @@ public sealed class RicochetBullet : Bullet
 
     public void SetValueRicochets(int value) => _numberOfRicochets = value;
 
+    internal override void BeginLife()
+    {
+        base.BeginLife();
+        _enemy = null;
+        _numberOfRicochets = 0;
+    }
+
     protected override void Update()
     {
         if (_enemy is null) return;

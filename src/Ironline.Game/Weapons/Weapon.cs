@@ -76,12 +76,12 @@ public abstract class Weapon : Behaviour
     /// <summary>Fires one shot; called by the cadence.</summary>
     protected abstract void Shoot();
 
-    /// <summary>Makes one bullet at the muzzle, under this weapon's bullet case, carrying damage and scale.</summary>
+    /// <summary>Makes one bullet (a spent one when the scene keeps one) at the muzzle, under this weapon's bullet case, carrying damage and scale.</summary>
     protected virtual Bullet Creaty()
     {
         var muzzle = _shootPoint ?? transform;
-        var bullet = Instantiate(_bullet ?? throw new InvalidOperationException($"Weapon '{name}' has no bullet template."),
-            muzzle.position, Quaternion.Identity, _bulletCase!.transform);
+        var template = _bullet ?? throw new InvalidOperationException($"Weapon '{name}' has no bullet template.");
+        var bullet = gameObject.scene.GetSystem<BulletPool>().Take(template, muzzle.position, Quaternion.Identity, _bulletCase!.transform);
         bullet.SetValueDamage(_damage, _bulletScale);
         return bullet;
     }
