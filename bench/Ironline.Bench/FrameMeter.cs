@@ -10,12 +10,13 @@ public static class FrameMeter
 
     public static (double msPerFrame, double bytesPerFrame) Measure(int frames, Action frame)
     {
+        // Timestamps rather than a Stopwatch object, whose own 40 bytes would count as the frames'.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) frame();
-        sw.Stop();
+        long end = Stopwatch.GetTimestamp();
         long after = GC.GetAllocatedBytesForCurrentThread();
-        return (sw.Elapsed.TotalMilliseconds / frames, (after - before) / (double)frames);
+        return (Stopwatch.GetElapsedTime(start, end).TotalMilliseconds / frames, (after - before) / (double)frames);
     }
 
     /// <summary>

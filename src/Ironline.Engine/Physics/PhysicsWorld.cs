@@ -224,6 +224,9 @@ public sealed class PhysicsWorld : SceneSystem
         _joined.Add(c);
         c.bodyEpoch = -1;
         c.queuedMove = false;
+        // Its list of trigger partners comes now, with the collider, so that a first contact in the middle
+        // of a battle allocates nothing.
+        c.partners ??= new List<Collider>(2);
         var own = c.transform.colliders ??= new List<Collider>(1);
         if (!own.Contains(c)) own.Add(c);
         Refresh(c, force: true);
