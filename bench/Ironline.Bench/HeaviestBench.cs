@@ -23,7 +23,7 @@ public static class HeaviestBench
             host.Step();
         }
         for (int i = 0; i < FrameMeter.WarmUpFrames; i++) Frame();
-        var (ms, bytes) = FrameMeter.Median(5, 100, Frame);
+        var (ms, bytes) = AllocProbe.Around("heaviest", () => FrameMeter.Median(5, 100, Frame));
         FrameMeter.Print("heaviest", $"{HeaviestWave.Enemies} enemies, {HeaviestWave.Bullets} bullets, whole game", ms, bytes);
     }
 }

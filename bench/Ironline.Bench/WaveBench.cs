@@ -48,6 +48,16 @@ public static class WaveBench
         var factory = (EnemyFactory)host.Scene.Container!.Resolve<IEnemyFactory>();
         var handler = host.Scene.Container.Resolve<EnemySpawnHandler>();
         var areas = EngineObject.FindObjectsOfType<SpawnPoint>();
+        // Three hundred guns would wreck the vehicle within seconds and a result screen would hold the battle:
+        // a health upgrade of 0 % heals it to full before every frame.
+        var player = EngineObject.FindObjectOfType<Player>();
+        void Frame()
+        {
+            player?.SetStartHelth(0f);
+            // Three hundred kills raise the player's level, and its skill offer would stop the clock.
+            Time.timeScale = 1f;
+            host.Step();
+        }
 
         (ms, bytes) = FrameMeter.Measure(1, () =>
         {
@@ -55,20 +65,20 @@ public static class WaveBench
             host.Step();
         });
         Print($"spawn {Enemies} new enemies (1 frame)", ms, bytes);
-        (ms, bytes) = FrameMeter.Measure(600, () => host.Step());
+        (ms, bytes) = FrameMeter.Measure(600, Frame);
         Print($"{handler.CurrentLiveEnemy} enemies walking (600 frames)", ms, bytes);
 
         foreach (var e in handler.LiveEnemies.ToList()) e.TakeDamage(1_000_000);
         // The wrecks sink and go within five seconds: the burst below is timed on a clear field, as a new wave finds it.
-        host.Step(6 * 60);
+        for (int i = 0; i < 6 * 60; i++) Frame();
         (ms, bytes) = FrameMeter.Measure(1, () =>
         {
             SpawnWave(factory, areas);
             host.Step();
         });
         Print($"spawn {Enemies} enemies from warm pools (1 frame)", ms, bytes);
-        host.Step(30);
-        (ms, bytes) = FrameMeter.Measure(600, () => host.Step());
+        for (int i = 0; i < 30; i++) Frame();
+        (ms, bytes) = print ? AllocProbe.Around("wave", () => FrameMeter.Measure(600, Frame)) : FrameMeter.Measure(600, Frame);
         Print($"{handler.CurrentLiveEnemy} pooled enemies walking (600 frames)", ms, bytes);
         int arrived = handler.LiveEnemies.Count(e => e.ReachTarget);
         if (print) Console.WriteLine($"wave       {arrived} of {handler.CurrentLiveEnemy} at their lines after 10 s");
