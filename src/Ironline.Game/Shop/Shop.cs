@@ -33,6 +33,9 @@ public sealed class Shop : Behaviour
     /// <summary>The experience bar, given as its object, hidden while the shop is open (for builders that make it after the shop).</summary>
     public void SetExperience(GameObject? experience) => _experience = experience?.GetComponent<Experience>();
 
+    /// <summary>More battle-screen displays hidden while the shop is open, for builders that make them after the shop.</summary>
+    public void AlsoHide(IEnumerable<GameObject> displays) => _progressDisplays = _progressDisplays.Concat(displays).ToArray();
+
     protected override void Awake()
     {
         if (_playerAnimator is not null) _playerAnimator.enabled = true;

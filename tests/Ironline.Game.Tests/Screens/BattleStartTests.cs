@@ -27,6 +27,9 @@ public class BattleStartTests
         var brain = EngineObject.FindObjectOfType<CameraBrain>()!;
         Assert.Same(shopView, brain.ActiveVirtualCamera);
         Assert.False(EngineObject.FindObjectOfType<HelthBarMove>(includeInactive: true)!.gameObject.activeSelf);
+        var slots = EngineObject.FindObjectsOfType<SkillDisplay>(includeInactive: true);
+        Assert.Equal(6, slots.Count);
+        Assert.All(slots, slot => Assert.False(slot.gameObject.activeInHierarchy, $"{slot.name} shows beside the shop"));
 
         ShopLeaver.StartButton(shop).onClick.Invoke();
         host.Step();
@@ -38,6 +41,7 @@ public class BattleStartTests
         Assert.True(EngineObject.FindObjectOfType<HelthBarMove>()!.gameObject.activeSelf);
         Assert.NotNull(EngineObject.FindObjectOfType<AimRenderer>());
         Assert.True(EngineObject.FindObjectsOfType<Weapon>(includeInactive: true).All(w => w.IsShoot));
+        Assert.All(slots, slot => Assert.True(slot.gameObject.activeInHierarchy, $"{slot.name} stays hidden in the battle"));
     }
 
     [Fact]

@@ -85,6 +85,9 @@ public static class SkillContent
             attackSlots[i] = AttackSlot(canvas, i);
             defensSlots[i] = DefenceSlot(canvas, i);
         }
+        // The slots belong to the battle: the shop's panel would leave them peeking out at its corners.
+        EngineObject.FindObjectOfType<Shop>(includeInactive: true)?.AlsoHide(
+            attackSlots.Select(s => s.gameObject).Concat(defensSlots.Select(s => s.gameObject)));
         new GameObject("SkillManager").AddComponent<SkillManager>().Setup(experience, attackSlots, defensSlots, buttons,
             new Skill[] { triple, ricochet, rocket, laser, homing }, new DefensSkill[] { damage, scale, cadence, drone, mortar });
     }
