@@ -11,7 +11,9 @@ public sealed class Coroutine
 {
     private enum Wait { NextFrame, Scaled, Real, Until, While, Routine }
 
-    private readonly List<IEnumerator> _stack = new(2);
+    // The routine running now; the routines it is nested in wait below it (made only when a routine nests).
+    private IEnumerator? _top;
+    private List<IEnumerator>? _below;
     private readonly GameRuntime _runtime;
     private Wait _wait;
     private double _resumeAt;
@@ -24,7 +26,7 @@ public sealed class Coroutine
         Owner = owner;
         Root = root;
         _runtime = runtime;
-        _stack.Add(root);
+        _top = root;
     }
 
     public Behaviour Owner { get; }
@@ -80,7 +82,7 @@ public sealed class Coroutine
     {
         while (IsRunning)
         {
-            var top = _stack[^1];
+            var top = _top!;
             bool moved;
             try { moved = top.MoveNext(); }
             catch
@@ -91,17 +93,20 @@ public sealed class Coroutine
             if (!IsRunning) return;
             if (!moved)
             {
-                _stack.RemoveAt(_stack.Count - 1);
-                if (_stack.Count == 0)
+                if (_below is null || _below.Count == 0)
                 {
+                    _top = null;
                     Finish();
                     return;
                 }
+                _top = _below[^1];
+                _below.RemoveAt(_below.Count - 1);
                 continue;
             }
             if (top.Current is IEnumerator nested)
             {
-                _stack.Add(nested);
+                (_below ??= new List<IEnumerator>(2)).Add(top);
+                _top = nested;
                 continue;
             }
             SetWait(top.Current);

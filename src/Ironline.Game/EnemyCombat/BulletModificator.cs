@@ -62,7 +62,7 @@ public abstract class BulletModificator : Behaviour, IPoolable<BulletModificator
 
     private IEnumerator LifeLimit()
     {
-        yield return new WaitForSeconds(BulletMover.LifeTime);
+        yield return BulletMover.LifeWait;
         Dispose();
     }
 }

@@ -13,6 +13,9 @@ public abstract class BulletMover : Behaviour, IPoolable<BulletMover>
     /// <summary>Seconds after which a flight that hit nothing is finished.</summary>
     public const float LifeTime = 10f;
 
+    /// <summary>The one wait of every flight's life limit, shared: a wait holds nothing but its length.</summary>
+    internal static readonly WaitForSeconds LifeWait = new(LifeTime);
+
     public float Speed { get; private set; }
 
     public Vector3 Target { get; private set; }
@@ -36,7 +39,7 @@ public abstract class BulletMover : Behaviour, IPoolable<BulletMover>
 
     private IEnumerator LifeLimit()
     {
-        yield return new WaitForSeconds(LifeTime);
+        yield return LifeWait;
         Dispose();
     }
 }

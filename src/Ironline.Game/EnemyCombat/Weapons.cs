@@ -10,6 +10,7 @@ public class Weapons : RechargeWeapon
     [SerializeField] private ShootPoint? _shootPoint;
     [SerializeField] private BulletFactory? _bulletFactory;
     [SerializeField] protected float _rechargeTime = 1f;
+    private WaitForSeconds? _rechargeWait;
     [SerializeField] private float _speed = 5f;
     [SerializeField] private ParticleSystem? _muzzleFlash;
 
@@ -56,7 +57,9 @@ public class Weapons : RechargeWeapon
 
     private IEnumerator Recharge()
     {
-        yield return new WaitForSeconds(_rechargeTime);
+        // One wait per recharge time, kept while the time stays the same: a gun recharges after every shot.
+        if (_rechargeWait is null || _rechargeWait.Seconds != _rechargeTime) _rechargeWait = new WaitForSeconds(_rechargeTime);
+        yield return _rechargeWait;
         _isRecharge = true;
     }
 }
