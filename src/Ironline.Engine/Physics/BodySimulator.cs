@@ -18,7 +18,7 @@ internal sealed class BodySimulator
     private readonly PhysicsWorld _world;
     private readonly List<BodyContact> _contacts = new(256);
     private readonly List<ContactPoint> _points = new(256);
-    private readonly List<Collider> _nearby = new(64);
+    private readonly ColliderBuffer _nearby = new();
 
     public BodySimulator(PhysicsWorld world) => _world = world;
 

@@ -51,7 +51,7 @@ public sealed class PhysicsWorld : SceneSystem
     internal int bodyEpoch;
     private readonly TriggerTracker _triggers;
     private readonly BodySimulator _simulator;
-    private readonly List<Collider> _query = new();
+    private readonly ColliderBuffer _query = new();
     private readonly List<Collider> _joined = new();
     private int _colliderHoles;
     private int _bodyHoles;
@@ -195,23 +195,6 @@ public sealed class PhysicsWorld : SceneSystem
         return true;
     }
 
-    /// <summary>Puts the query list in join order; the lists are short, so an insertion sort without a comparer call wins.</summary>
-    private void SortById()
-    {
-        var list = _query;
-        for (int i = 1; i < list.Count; i++)
-        {
-            var c = list[i];
-            int j = i - 1;
-            while (j >= 0 && list[j].id > c.id)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = c;
-        }
-    }
-
     internal void Register(Collider c)
     {
         if (c.world is not null) return;
@@ -335,7 +318,9 @@ public sealed class PhysicsWorld : SceneSystem
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         CollectSphere(center, radius, layerMask, triggers);
-        return _query.ToArray();
+        var found = new Collider[_query.Count];
+        for (int i = 0; i < found.Length; i++) found[i] = _query[i];
+        return found;
     }
 
     /// <summary>As <see cref="OverlapSphere(Vector3, float, int, QueryTriggerInteraction)"/> into a list (cleared first); returns the count.</summary>
@@ -344,7 +329,7 @@ public sealed class PhysicsWorld : SceneSystem
     {
         CollectSphere(center, radius, layerMask, triggers);
         results.Clear();
-        results.AddRange(_query);
+        foreach (var c in _query) results.Add(c);
         return results.Count;
     }
 
@@ -367,10 +352,10 @@ public sealed class PhysicsWorld : SceneSystem
         for (int i = 0; i < _query.Count; i++)
         {
             var c = _query[i];
-            if (ShapeMath.Overlaps(probe, c.shape) && Accepts(c, layerMask, hitTriggers)) _query[kept++] = c;
+            if (ShapeMath.Overlaps(probe, c.shape) && Accepts(c, layerMask, hitTriggers)) _query.Set(kept++, c);
         }
-        _query.RemoveRange(kept, _query.Count - kept);
-        if (!ordered && kept > 1) SortById();
+        _query.Truncate(kept);
+        if (!ordered && kept > 1) _query.SortById();
     }
 
     /// <summary>

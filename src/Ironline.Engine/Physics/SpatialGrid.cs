@@ -158,14 +158,14 @@ internal sealed class SpatialGrid
     /// Adds to <paramref name="results"/> each collider whose box touches [min, max], once, in no particular
     /// order; <paramref name="all"/> is the world's list, scanned when the query is wider than the grid is worth.
     /// </summary>
-    public void Query(Vector3 min, Vector3 max, List<Collider> results, List<Collider?> all, int liveCount)
+    public void Query(Vector3 min, Vector3 max, ColliderBuffer results, List<Collider?> all, int liveCount)
         => Walk(min, max, results, all, liveCount, new AnyBox());
 
     /// <summary>
     /// As <see cref="Query"/> for the box around a sphere, leaving out colliders whose box the sphere itself
     /// misses (the box's corners), so that fewer colliders are read only to be turned down.
     /// </summary>
-    public void QuerySphere(Vector3 center, float radius, List<Collider> results, List<Collider?> all, int liveCount)
+    public void QuerySphere(Vector3 center, float radius, ColliderBuffer results, List<Collider?> all, int liveCount)
     {
         var r = new Vector3(radius);
         Walk(center - r, center + r, results, all, liveCount, new NearSphere(center, radius));
@@ -175,7 +175,7 @@ internal sealed class SpatialGrid
     /// As <see cref="Query"/> for the box around a sphere moving from <paramref name="origin"/> along the unit
     /// <paramref name="direction"/> for <paramref name="length"/>, leaving out colliders whose box that path misses.
     /// </summary>
-    public void QueryPath(Vector3 origin, Vector3 direction, float length, float radius, List<Collider> results,
+    public void QueryPath(Vector3 origin, Vector3 direction, float length, float radius, ColliderBuffer results,
         List<Collider?> all, int liveCount)
     {
         var end = origin + direction * length;
@@ -184,7 +184,7 @@ internal sealed class SpatialGrid
             new AlongPath(origin, direction, length, radius));
     }
 
-    private void Walk<TTest>(Vector3 min, Vector3 max, List<Collider> results, List<Collider?> all, int liveCount, TTest test)
+    private void Walk<TTest>(Vector3 min, Vector3 max, ColliderBuffer results, List<Collider?> all, int liveCount, TTest test)
         where TTest : struct, IBoxTest
     {
         int stamp = ++_stamp;
@@ -317,13 +317,13 @@ internal sealed class SpatialGrid
     private static long Cells(int x0, int y0, int z0, int x1, int y1, int z1)
         => (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
 
-    private static void ScanAll(Vector3 min, Vector3 max, List<Collider> results, List<Collider?> all, int stamp)
+    private static void ScanAll(Vector3 min, Vector3 max, ColliderBuffer results, List<Collider?> all, int stamp)
     {
         for (int i = 0; i < all.Count; i++)
             if (all[i] is { } c) Consider(c, min, max, results, stamp);
     }
 
-    private static void Consider(Collider c, Vector3 min, Vector3 max, List<Collider> results, int stamp)
+    private static void Consider(Collider c, Vector3 min, Vector3 max, ColliderBuffer results, int stamp)
     {
         if (c.stamp == stamp) return;
         c.stamp = stamp;

@@ -15,7 +15,7 @@ internal sealed class TriggerTracker
 
     private readonly PhysicsWorld _world;
     private readonly HashSet<long> _pairs = new();
-    private readonly List<Collider> _candidates = new();
+    private readonly ColliderBuffer _candidates = new();
     private readonly List<Collider> _found = new();
     private readonly List<(Collider Other, bool Now)> _touched = new();
     private static readonly Comparison<(Collider Other, bool Now)> ById = static (a, b) => a.Other.id.CompareTo(b.Other.id);
