@@ -5,7 +5,8 @@ namespace Ironline.Game;
 /// <summary>
 /// The battle's speed switch, x1 or x2: its button, its key and the gamepad's. At x2 the host runs two whole
 /// steps per drawn frame; while the skill offer, the shop, the start screen or a result screen holds the
-/// battle it runs one, whatever the switch says. The choice is kept in the settings.
+/// battle it runs one, whatever the switch says, and the button hides, since it would do nothing there. The choice
+/// is kept in the settings.
 /// </summary>
 public sealed class SpeedToggle : Behaviour
 {
@@ -19,6 +20,7 @@ public sealed class SpeedToggle : Behaviour
     private IFeelSettings _settings = new FeelSettings();
     private BattleHold? _hold;
     private bool? _shownDouble;
+    private Graphic[] _graphics = Array.Empty<Graphic>();
 
     /// <summary>True while something holds the battle, so the switch has no effect.</summary>
     public bool Held { get; private set; }
@@ -36,6 +38,7 @@ public sealed class SpeedToggle : Behaviour
     protected override void Start()
     {
         _hold = BattleHold.OfScene();
+        _graphics = GetComponentsInChildren<Graphic>(includeInactive: true).ToArray();
         ShowLabel();
         Apply();
     }
@@ -61,6 +64,9 @@ public sealed class SpeedToggle : Behaviour
     {
         Held = _hold?.IsHeld ?? Time.timeScale == 0f;
         HostSpeed.stepsPerFrame = _settings.DoubleSpeed && !Held ? 2 : 1;
+        // Hiding the graphics, not the object, keeps this running to bring the button back with the battle.
+        foreach (var graphic in _graphics)
+            if (graphic.enabled == Held) graphic.enabled = !Held;
     }
 
     private void ShowLabel()

@@ -84,6 +84,38 @@ public sealed class DoubleSpeedTests
     }
 
     [Fact]
+    public void The_button_hides_while_the_shop_an_offer_or_a_result_holds_the_battle_and_comes_back_when_it_runs()
+    {
+        using var host = Game(new FeelSettings());
+        Assert.True(host.RunUntil(() => host.Scene.buildIndex == 1, 600));
+        host.Draw(3);
+        var toggle = EngineObject.FindObjectOfType<SpeedToggle>()!;
+        var graphics = toggle.GetComponentsInChildren<Graphic>();
+        bool Shown() => graphics.All(g => g.isActiveAndEnabled);
+        bool Hidden() => graphics.All(g => !g.isActiveAndEnabled);
+        Assert.True(Shown());
+
+        var shop = EngineObject.FindObjectOfType<Shop>(includeInactive: true)!;
+        var result = EngineObject.FindObjectsOfType<LevelDisplay>(includeInactive: true).First().gameObject;
+        var holds = new (string Name, Action Hold, Action Release)[]
+        {
+            ("skill offer", () => Time.timeScale = 0f, () => Time.timeScale = 1f),
+            ("shop", shop.Show, () => { shop.Hide(); Time.timeScale = 1f; }), // as its START does
+            ("result screen", () => result.SetActive(true), () => result.SetActive(false)),
+        };
+        foreach (var (name, hold, release) in holds)
+        {
+            hold();
+            host.Draw();
+            Assert.True(Hidden(), $"the switch still shows over the {name}");
+            Assert.Null(EventSystem.current.RaycastTop(((RectTransform)toggle.transform).ScreenRect().center)?.GetComponentInParent<SpeedToggle>());
+            release();
+            host.Draw();
+            Assert.True(Shown(), $"the switch stays hidden after the {name}");
+        }
+    }
+
+    [Fact]
     public void The_button_shows_a_speed_switched_on_the_settings_page_at_once()
     {
         var settings = new SettingsStore(GameSettings.Definitions);
