@@ -11,6 +11,7 @@ internal sealed class ColliderBuffer
     private struct Slot
     {
         public Collider Value;
+        public int Id; // a copy, so that sorting reads no collider
     }
 
     private Slot[] _slots = new Slot[64];
@@ -22,10 +23,13 @@ internal sealed class ColliderBuffer
     public void Add(Collider c)
     {
         if (Count == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
-        _slots[Count++].Value = c;
+        ref var slot = ref _slots[Count++];
+        slot.Value = c;
+        slot.Id = c.id;
     }
 
-    public void Set(int index, Collider c) => _slots[index].Value = c;
+    /// <summary>Moves the collider at <paramref name="from"/> to <paramref name="to"/> (to sort survivors forward).</summary>
+    public void Move(int from, int to) => _slots[to] = _slots[from];
 
     /// <summary>Keeps the first <paramref name="count"/> colliders and lets go of the rest.</summary>
     public void Truncate(int count)
@@ -42,14 +46,14 @@ internal sealed class ColliderBuffer
         var slots = _slots;
         for (int i = 1; i < Count; i++)
         {
-            var c = slots[i].Value;
+            var slot = slots[i];
             int j = i - 1;
-            while (j >= 0 && slots[j].Value.id > c.id)
+            while (j >= 0 && slots[j].Id > slot.Id)
             {
                 slots[j + 1] = slots[j];
                 j--;
             }
-            slots[j + 1].Value = c;
+            slots[j + 1] = slot;
         }
     }
 

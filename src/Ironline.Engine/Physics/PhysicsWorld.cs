@@ -352,7 +352,7 @@ public sealed class PhysicsWorld : SceneSystem
         for (int i = 0; i < _query.Count; i++)
         {
             var c = _query[i];
-            if (ShapeMath.Overlaps(probe, c.shape) && Accepts(c, layerMask, hitTriggers)) _query.Set(kept++, c);
+            if (ShapeMath.Overlaps(probe, c.shape) && Accepts(c, layerMask, hitTriggers)) _query.Move(i, kept++);
         }
         _query.Truncate(kept);
         if (!ordered && kept > 1) _query.SortById();
@@ -372,9 +372,12 @@ public sealed class PhysicsWorld : SceneSystem
         radius = MathF.Max(0f, radius);
         GatherPath(origin, dir, maxDistance, radius);
         bool hitTriggers = HitsTriggers(triggers);
+        var path = new SweptPath(origin, dir, maxDistance, radius);
         bool any = false;
         foreach (var c in _query)
         {
+            // A collider whose box the path reaches only beyond the nearest hit so far cannot be nearer.
+            if (any && path.Enter(c.shape.Min, c.shape.Max) > hit.distance * (1f + IBoxTest.Slack) + IBoxTest.Slack) continue;
             if (!ShapeCast.Cast(c.shape, origin, radius, dir, maxDistance, out float d, out var point, out var normal)) continue;
             if (!Accepts(c, layerMask, hitTriggers)) continue;
             // The nearest wins; of equally near ones, the first to have joined.

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Ironline.Engine;
@@ -106,12 +108,6 @@ internal sealed class SpatialGrid
         c.firstEntry = e;
     }
 
-    private static int[] GrowNear(int[] near)
-    {
-        Array.Resize(ref near, near.Length * 2);
-        return near;
-    }
-
     private int Take()
     {
         if (_free >= 0)
@@ -181,7 +177,7 @@ internal sealed class SpatialGrid
         var end = origin + direction * length;
         var r = new Vector3(radius);
         Walk(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r, results, all, liveCount,
-            new AlongPath(origin, direction, length, radius));
+            new SweptPath(origin, direction, length, radius));
     }
 
     private void Walk<TTest>(Vector3 min, Vector3 max, ColliderBuffer results, List<Collider?> all, int liveCount, TTest test)
@@ -206,23 +202,29 @@ internal sealed class SpatialGrid
         var links = _next;
         var low = min.AsVector128Unsafe().WithElement(3, 0f);
         var high = max.AsVector128Unsafe().WithElement(3, 0f);
-        var near = _near;
+        // A bucket holds at most every entry, so with that much room left before each bucket the walk
+        // needs no checks of its own.
+        ref Box boxAt = ref MemoryMarshal.GetArrayDataReference(boxes);
+        ref int linkAt = ref MemoryMarshal.GetArrayDataReference(links);
         int count = 0;
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
-                    for (int e = _heads[Bucket(x, y, z)]; e >= 0; e = links[e])
+                {
+                    if (_near.Length - count < _used) Array.Resize(ref _near, Math.Max(_near.Length * 2, count + _used));
+                    ref int near = ref MemoryMarshal.GetArrayDataReference(_near);
+                    for (int e = _heads[Bucket(x, y, z)]; e >= 0; e = Unsafe.Add(ref linkAt, e))
                     {
-                        if (count == near.Length) near = _near = GrowNear(near);
-                        ref readonly var box = ref boxes[e];
-                        near[count] = e;
+                        ref readonly var box = ref Unsafe.Add(ref boxAt, e);
+                        Unsafe.Add(ref near, count) = e;
                         uint apart = (Vector128.GreaterThan(box.Min, high) | Vector128.LessThan(box.Max, low)).ExtractMostSignificantBits();
                         count += apart == 0 ? 1 : 0;
                     }
+                }
         var entries = _entries;
         for (int i = 0; i < count; i++)
         {
-            int e = near[i];
+            int e = _near[i];
             if (!test.Touches(boxes[e].Min, boxes[e].Max)) continue;
             var c = entries[e].Owner!;
             if (c.stamp == stamp) continue;
@@ -230,12 +232,6 @@ internal sealed class SpatialGrid
             results.Add(c);
         }
         for (int i = 0; i < _oversized.Count; i++) Consider(_oversized[i], min, max, results, stamp);
-    }
-
-    /// <summary>A finer look at an entry's box than the query's own box; kept generous by a little slack, never stricter than the exact tests.</summary>
-    private interface IBoxTest
-    {
-        bool Touches(Vector128<float> min, Vector128<float> max);
     }
 
     private readonly struct AnyBox : IBoxTest
@@ -251,7 +247,7 @@ internal sealed class SpatialGrid
         public NearSphere(Vector3 center, float radius)
         {
             _center = center.AsVector128Unsafe().WithElement(3, 0f);
-            float reach = radius * (1f + Slack) + Slack;
+            float reach = radius * (1f + IBoxTest.Slack) + IBoxTest.Slack;
             _reachSquared = reach * reach;
         }
 
@@ -261,40 +257,6 @@ internal sealed class SpatialGrid
             return Vector128.Dot(gap, gap) <= _reachSquared;
         }
     }
-
-    private readonly struct AlongPath : IBoxTest
-    {
-        private readonly Vector3 _origin;
-        private readonly Vector3 _inverse;
-        private readonly float _length;
-        private readonly float _grow;
-
-        public AlongPath(Vector3 origin, Vector3 direction, float length, float radius)
-        {
-            _origin = origin;
-            // A direction without some component would divide by zero; a tiny one keeps every slab finite.
-            _inverse = new Vector3(1f / Away(direction.X), 1f / Away(direction.Y), 1f / Away(direction.Z));
-            _length = length;
-            _grow = radius * (1f + Slack) + Slack;
-        }
-
-        private static float Away(float v) => MathF.Abs(v) < 1e-20f ? 1e-20f : v;
-
-        public bool Touches(Vector128<float> min, Vector128<float> max)
-        {
-            var lo = min.AsVector3() - new Vector3(_grow);
-            var hi = max.AsVector3() + new Vector3(_grow);
-            var a = (lo - _origin) * _inverse;
-            var b = (hi - _origin) * _inverse;
-            var near = Vector3.Min(a, b);
-            var far = Vector3.Max(a, b);
-            float enter = MathF.Max(0f, MathF.Max(near.X, MathF.Max(near.Y, near.Z)));
-            float leave = MathF.Min(_length, MathF.Min(far.X, MathF.Min(far.Y, far.Z)));
-            return enter <= leave * (1f + Slack) + Slack;
-        }
-    }
-
-    private const float Slack = 1e-3f;
 
     /// <summary>
     /// True when a query of [min, max] would look at every collider rather than at cells (it is wider than
