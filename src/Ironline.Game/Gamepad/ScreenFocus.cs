@@ -7,8 +7,9 @@ namespace Ironline.Game;
 /// The gamepad's (and the keyboard's) focus on the game's screens (battle, skill offer, shop, result and start
 /// screens): the d-pad, the stick or the arrow keys move it to the nearest pressable control that way, A (or
 /// Enter, Space) presses it as a tap would. While the battle runs the pad steers, so there only the keys move it. Only the
-/// controls of the front-most screen that has any can take it, so an open offer or shop keeps the focus. The
-/// frame shows from the first move of the pad and hides again when the mouse or a finger is used.
+/// controls of the front-most screen that has any can take it, so an open offer or shop keeps the focus; in a running
+/// battle the pause control (drawn by the overlay, over every scene) joins them. The frame shows from the first move
+/// of the pad and hides again when the mouse or a finger is used.
 /// </summary>
 public sealed class ScreenFocus : Behaviour
 {
@@ -78,6 +79,8 @@ public sealed class ScreenFocus : Behaviour
             }
             if (order == front && !_controls.Contains(g.gameObject)) _controls.Add(g.gameObject);
         }
+        if (_hold is { IsHeld: false } && PauseMenu.Find()?.PauseButton is { activeInHierarchy: true } pause && EventSystem.IsPressable(pause))
+            _controls.Add(pause);
     }
 
     private bool IsControl(Graphic g)

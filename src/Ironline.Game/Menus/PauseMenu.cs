@@ -34,6 +34,9 @@ public sealed class PauseMenu : Behaviour
         return null;
     }
 
+    /// <summary>The pause control of the battle screen's top row, for the battle's focus ring.</summary>
+    public GameObject? PauseButton => _pauseButton;
+
     public bool IsOpen => _backdrop is not null && _backdrop.activeSelf;
 
     public bool IsSettingsOpen => _settingsPage is not null && _settingsPage.activeSelf;

@@ -14,6 +14,14 @@ public sealed class GamepadTests
         host.Step();
     }
 
+    private static void TapKey(HeadlessHost host, KeyCode key)
+    {
+        host.Input.HoldKey(key);
+        host.Step();
+        host.Input.ReleaseKey(key);
+        host.Step();
+    }
+
     [Theory]
     [InlineData(0.15f, 0f)]   // inside the dead zone
     [InlineData(1f, 1f)]
@@ -68,7 +76,7 @@ public sealed class GamepadTests
     }
 
     [Fact]
-    public void In_the_battle_the_pad_steers_without_focus_the_keys_focus_a_click_takes_it_away_and_a_result_screen_takes_it()
+    public void In_the_battle_the_pad_steers_without_focus_the_keys_focus_the_pause_and_the_speed_switch_a_click_takes_it_away_and_a_result_screen_takes_it()
     {
         using var battle = new FeedbackBattle();
         var host = battle.Host;
@@ -78,10 +86,21 @@ public sealed class GamepadTests
         host.Step(3);
         host.Input.SetStick(Vector2.Zero);
         Assert.Null(focus.Focused);
-        host.Input.HoldKey(KeyCode.Right);
+        // The arrows reach both controls of the top row: the pause control (the top-most) and the speed switch.
+        foreach (var (key, expected) in new[]
+                 {
+                     (KeyCode.Right, OverlayContent.PauseButtonName), (KeyCode.Right, SpeedContent.ButtonName),
+                     (KeyCode.Left, OverlayContent.PauseButtonName),
+                 })
+        {
+            TapKey(host, key);
+            Assert.Equal(expected, focus.Focused?.name);
+        }
+        TapKey(host, KeyCode.Return);
+        Assert.True(GameRuntime.Current.Paused);
+        GameRuntime.Current.Resume();
         host.Step();
-        host.Input.ReleaseKey(KeyCode.Right);
-        host.Step();
+        TapKey(host, KeyCode.Right);
         Assert.Equal(SpeedContent.ButtonName, focus.Focused?.name);
         host.Input.PressAt(new Vector2(5f, 5f));
         host.Step();
