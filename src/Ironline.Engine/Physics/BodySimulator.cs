@@ -115,6 +115,7 @@ internal sealed class BodySimulator
         foreach (var o in _nearby)
         {
             if (o.isTrigger || !o.Participates || ReferenceEquals(o.gameObject, c.gameObject)) continue;
+            if (!_world.LayersMeet(c.gameObject.layer, o.gameObject.layer)) continue;
             var other = o.body;
             if (ReferenceEquals(other, b)) continue;
             bool dynamic = other is not null && other.Simulated;

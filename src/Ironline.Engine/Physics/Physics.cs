@@ -17,6 +17,11 @@ public static class Physics
         set => World.gravity = value;
     }
 
+    /// <inheritdoc cref="PhysicsWorld.IgnoreLayerCollision(int, int, bool)"/>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.IgnoreLayerCollision(layer1, layer2, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.GetIgnoreLayerCollision(layer1, layer2);
+
     public static bool queriesHitTriggers
     {
         get => World.queriesHitTriggers;

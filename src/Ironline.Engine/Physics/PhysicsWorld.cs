@@ -20,6 +20,40 @@ public sealed class PhysicsWorld : SceneSystem
     /// <summary>Surface of colliders without a material of their own, and of the ground plane.</summary>
     public PhysicsMaterial defaultMaterial = new();
 
+    // Bit b of entry a: layers a and b pass through each other (no trigger enters, no contacts).
+    private readonly int[] _ignoredLayers = new int[32];
+
+    /// <summary>Lets objects of two layers pass through each other, or meet again; queries still see both.</summary>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        CheckLayer(layer1, nameof(layer1));
+        CheckLayer(layer2, nameof(layer2));
+        if (ignore)
+        {
+            _ignoredLayers[layer1] |= 1 << layer2;
+            _ignoredLayers[layer2] |= 1 << layer1;
+        }
+        else
+        {
+            _ignoredLayers[layer1] &= ~(1 << layer2);
+            _ignoredLayers[layer2] &= ~(1 << layer1);
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        CheckLayer(layer1, nameof(layer1));
+        CheckLayer(layer2, nameof(layer2));
+        return !LayersMeet(layer1, layer2);
+    }
+
+    internal bool LayersMeet(int layer1, int layer2) => (_ignoredLayers[layer1 & 31] & (1 << layer2)) == 0;
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(name, layer, $"A layer is a number from 0 to 31, got {layer}.");
+    }
+
     /// <summary>Whether queries report trigger colliders when not told otherwise.</summary>
     public bool queriesHitTriggers = true;
 

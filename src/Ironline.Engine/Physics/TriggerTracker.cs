@@ -65,9 +65,11 @@ internal sealed class TriggerTracker
         _touched.Clear();
         // A pair nobody on either object could hear of is not worth tracking (sinking wrecks among wrecks).
         bool heard = x.gameObject.HearsTriggers();
+        int layer = x.gameObject.layer;
         foreach (var y in _candidates)
         {
             if (y == x || !(x.isTrigger || y.isTrigger) || !y.Participates) continue;
+            if (!_world.LayersMeet(layer, y.gameObject.layer)) continue;
             if (!heard && !y.gameObject.HearsTriggers()) continue;
             if (ReferenceEquals(y.gameObject, x.gameObject) || (x.body is not null && ReferenceEquals(x.body, y.body))) continue;
             if (ShapeMath.Overlaps(x.shape, y.shape))

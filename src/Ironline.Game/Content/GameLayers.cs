@@ -9,5 +9,8 @@ public static class GameLayers
     public const int Enemy = 10;
     public const int Player = 11;
 
+    /// <summary>The vehicle's bullets, which pass through each other.</summary>
+    public const int PlayerBullet = 12;
+
     public static int Mask(int layer) => 1 << layer;
 }

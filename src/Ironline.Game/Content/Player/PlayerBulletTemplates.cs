@@ -34,7 +34,7 @@ public sealed class PlayerBulletTemplates
         holder.SetActive(false);
         if (parent is not null) holder.transform.SetParent(parent, false);
         var h = holder.transform;
-        return new PlayerBulletTemplates(holder)
+        var templates = new PlayerBulletTemplates(holder)
         {
             Default = Round<DefaultBullet>(h, "DefaultBullet", 32f, 0.22f, new Color(1f, 0.86f, 0.3f)),
             Aim = Setup(Round<AimBullet>(h, "AimBullet", 16f, 0.25f, new Color(1f, 0.5f, 0.15f)), b => b.Setup(radiusDamage: 1.5f)),
@@ -42,6 +42,16 @@ public sealed class PlayerBulletTemplates
             Ricochet = Round<RicochetBullet>(h, "RicochetBullet", 26f, 0.22f, new Color(0.3f, 0.95f, 1f)),
             Laser = LaserShape(h),
         };
+        // Bullets act on enemies only: thousands in flight need not test each other, so their layer ignores itself.
+        for (int i = 0; i < h.childCount; i++) OnBulletLayer(h.GetChild(i));
+        holder.scene.GetSystem<PhysicsWorld>().IgnoreLayerCollision(GameLayers.PlayerBullet, GameLayers.PlayerBullet);
+        return templates;
+    }
+
+    private static void OnBulletLayer(Transform t)
+    {
+        t.gameObject.layer = GameLayers.PlayerBullet;
+        for (int i = 0; i < t.childCount; i++) OnBulletLayer(t.GetChild(i));
     }
 
     private static T Setup<T>(T bullet, Action<T> setup)
