@@ -4,14 +4,15 @@ namespace Ironline.Game;
 
 /// <summary>
 /// The analytics log counted line by line: waves attempted, won and lost per level scene. A line that is not
-/// JSON, is cut short, or is not one of the game's wave events is skipped and counted as skipped.
+/// JSON, is cut short, or is not one of the game's wave events is skipped and counted as skipped. A wave counts as
+/// tried once it ends; one opened and left before its end (the start screen, the shop, a quit) counts as unfinished.
 /// </summary>
 public sealed class LogTally
 {
     public const string StartEvent = "level_start";
     public const string CompleteEvent = "level_complete";
 
-    /// <summary>Per level scene (1 and up): waves attempted, won, lost.</summary>
+    /// <summary>Per level scene (1 and up): waves started, won, lost.</summary>
     public SortedDictionary<int, SceneTally> Scenes { get; } = new();
 
     public int LinesRead { get; private set; }
@@ -47,7 +48,7 @@ public sealed class LogTally
             switch (name.GetString())
             {
                 case StartEvent:
-                    scene.Attempted++;
+                    scene.Started++;
                     return true;
                 case CompleteEvent when root.TryGetProperty("completed", out var done) && done.ValueKind is JsonValueKind.True or JsonValueKind.False:
                     if (done.GetBoolean()) scene.Won++;

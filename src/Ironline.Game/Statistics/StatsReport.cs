@@ -19,7 +19,11 @@ public sealed class StatsReport
 
     public string? RecordProblem { get; }
 
-    public int Attempted => Log.Scenes.Values.Sum(s => s.Attempted);
+    /// <summary>Waves that ended, won or lost.</summary>
+    public int Tried => Log.Scenes.Values.Sum(s => s.Tried);
+
+    /// <summary>Waves opened that have not ended: left before their end, or the one open now.</summary>
+    public int Unfinished => Log.Scenes.Values.Sum(s => s.Unfinished);
 
     public int Won => Log.Scenes.Values.Sum(s => s.Won);
 
@@ -38,10 +42,11 @@ public sealed class StatsReport
         var lines = new List<string>
         {
             $"SESSIONS {Record.Sessions}   HIGHEST LEVEL {Record.HighestPlayerLevel}",
-            $"WAVES {Attempted} TRIED   {Won} WON   {Lost} LOST",
+            $"WAVES {Tried} TRIED   {Won} WON   {Lost} LOST",
         };
+        if (Unfinished > 0) lines.Add($"  {Unfinished} MORE NOT FINISHED");
         foreach (var (scene, t) in Log.Scenes.Take(5))
-            lines.Add($"  SCENE {scene}: {t.Attempted} TRIED, {t.Won} WON, {t.Lost} LOST");
+            lines.Add($"  SCENE {scene}: {t.Tried} TRIED, {t.Won} WON, {t.Lost} LOST");
         lines.Add($"MONEY {Record.MoneyEarned} EARNED   {Record.MoneySpent} SPENT");
         // Three kinds a row, so that each row stays readable.
         var kills = Record.Kills.Select(k => $"{KindName(k.Key)} {k.Value}").Chunk(3).ToList();

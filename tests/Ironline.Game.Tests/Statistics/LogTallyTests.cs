@@ -29,9 +29,20 @@ public sealed class LogTallyTests
         var log = string.Join("\n", Start1, Won1, Start1, "garbage", Lost16, """{"event":"level_start","level":16}""", """{"event":"level_start","lev""");
         var tally = LogTally.Count(log);
 
-        Assert.Equal((2, 1, 0), (tally.Scene(1).Attempted, tally.Scene(1).Won, tally.Scene(1).Lost));
-        Assert.Equal((1, 0, 1), (tally.Scene(2).Attempted, tally.Scene(2).Won, tally.Scene(2).Lost));
+        Assert.Equal((2, 1, 1, 0), (tally.Scene(1).Started, tally.Scene(1).Tried, tally.Scene(1).Won, tally.Scene(1).Lost));
+        Assert.Equal((1, 1, 0, 1), (tally.Scene(2).Started, tally.Scene(2).Tried, tally.Scene(2).Won, tally.Scene(2).Lost));
         Assert.Equal((5, 2), (tally.LinesRead, tally.LinesSkipped));
+    }
+
+    [Theory]
+    [InlineData(new[] { Start1, Won1 }, 1, 0)]
+    [InlineData(new[] { Start1, Start1, Won1, Start1 }, 1, 2)]   // left on the start screen, then in the shop
+    [InlineData(new[] { Start1 }, 0, 1)]                         // quit mid-wave
+    [InlineData(new[] { Won1, Won1 }, 2, 0)]                     // a log whose starts were lost
+    public void Only_waves_that_ended_count_as_tried_and_the_rest_as_unfinished(string[] lines, int tried, int unfinished)
+    {
+        var scene = LogTally.Count(string.Join("\n", lines)).Scene(1);
+        Assert.Equal((tried, unfinished), (scene.Tried, scene.Unfinished));
     }
 
     [Theory]

@@ -59,6 +59,7 @@ public sealed class StatisticsTests
             """{"event":"level_start","level":1}""", """{"event":"level_complete","level":1,"completed":true}""",
             """{"event":"level_start","level":2}""", """{"event":"level_complete","level":2,"completed":false}""",
             """{"event":"level_start","level":16}""", """{"event":"level_complete","level":16,"completed":true}""",
+            """{"event":"level_start","level":3}""", // left in the shop
             "\u0001\u0002 foreign", """{"event":"level_start","le"""));
         var stored = new PlayRecord { Sessions = 3, HighestPlayerLevel = 6, MoneyEarned = 900, MoneySpent = 400 };
         stored.AddKill(nameof(Soldier));
@@ -77,11 +78,13 @@ public sealed class StatisticsTests
         var text = string.Join("\n", page.GetComponentsInChildren<Text>().Select(t => t.text));
 
         Assert.Contains("WAVES 3 TRIED   2 WON   1 LOST", text);
+        Assert.Contains("1 MORE NOT FINISHED", text);
+        Assert.Contains("SCENE 1: 2 TRIED, 1 WON, 1 LOST", text);
         Assert.Contains("SCENE 2: 1 TRIED, 1 WON, 0 LOST", text);
         Assert.Contains("MONEY 900 EARNED   400 SPENT", text);
         Assert.Contains("CARRIER 1", text);
         Assert.Contains("FASTEST CLEAR 40.0 S (WAVE 1)", text);
-        Assert.Contains("6 LINES READ, 2 SKIPPED", text);
+        Assert.Contains("7 LINES READ, 2 SKIPPED", text);
         Assert.Equal(LevelLayouts.All.Count, page.Bars);
         Assert.Equal(2, page.Points);
     }
