@@ -11,6 +11,7 @@ public sealed class EnemyFactory : IEnemyFactory
 {
     public const string EnemiesPath = "Enemy/Enemies";
     public const string EnemyCaseName = "EnemyCase";
+    public const string WarmHolderName = "MadeAhead";
 
     private readonly Dictionary<Type, Enemy> _enemies = new();
     private readonly GameObject _enemyCase;
@@ -18,6 +19,7 @@ public sealed class EnemyFactory : IEnemyFactory
     private readonly EnemySpawnHandler _enemySpawnHandler;
     private readonly Dictionary<Type, Pool<Enemy>> _pools = new();
     private Enemy[] _fullEnemies = Array.Empty<Enemy>();
+    private GameObject? _warmHolder;
 
     public EnemyFactory(DiContainer container, EnemySpawnHandler enemySpawnHandler)
     {
@@ -56,6 +58,26 @@ public sealed class EnemyFactory : IEnemyFactory
         _enemySpawnHandler.Bind(created);
         pool.Bind(created);
         return created;
+    }
+
+    /// <summary>
+    /// Makes enemies of a class ahead, until its pool holds <paramref name="count"/>, so that a wave's groups
+    /// take them instead of copying the template mid-battle. They wait unwoken under an inactive holder.
+    /// </summary>
+    public void Warm(Type enemy, int count)
+    {
+        if (!_enemies.TryGetValue(enemy, out var template))
+            throw new InvalidOperationException($"No enemy template of class {enemy.Name} under \"{EnemiesPath}\".");
+        var pool = _pools[enemy];
+        if (pool.Count >= count) return;
+        if (_warmHolder == null || _warmHolder.IsGone)
+        {
+            _warmHolder = new GameObject(WarmHolderName);
+            _warmHolder.SetActive(false);
+            _warmHolder.transform.SetParent(_enemyCase.transform, false);
+        }
+        while (pool.Count < count)
+            pool.Stock(_container.Instantiate(template, Vector3.Zero, Quaternion.Identity, _warmHolder.transform));
     }
 
     /// <summary>Parked enemies of a class (for tests and figures).</summary>

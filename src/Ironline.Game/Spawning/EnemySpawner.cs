@@ -41,7 +41,30 @@ public sealed class EnemySpawner : Behaviour
     /// <summary>The boost for a number of finished level scenes: one extra enemy per scene, at most two.</summary>
     public static int BoostFor(int levelComplete) => Math.Clamp(levelComplete, 0, MaxSpawnBoost);
 
-    protected override void Start() => StartCoroutine(Spawn());
+    protected override void Start()
+    {
+        WarmPools();
+        StartCoroutine(Spawn());
+    }
+
+    /// <summary>Makes ahead, per class, as many enemies as the wave set's largest group of that class asks for.</summary>
+    private void WarmPools()
+    {
+        if (_factory is not EnemyFactory factory) return;
+        int boost = BoostFor(PlayerPrefs.GetInt(LevelLoader.LevelCompletePrefs, 0));
+        var largest = new Dictionary<Type, int>();
+        var group = new Dictionary<Type, int>();
+        foreach (var entry in SortWaveByTime())
+        {
+            group.Clear();
+            foreach (var record in entry.Wave.Enemies)
+                if (record.Enemy is { } template)
+                    group[template.GetType()] = group.GetValueOrDefault(template.GetType()) + record.Count + boost;
+            foreach (var (type, count) in group)
+                largest[type] = Math.Max(largest.GetValueOrDefault(type), count);
+        }
+        foreach (var (type, count) in largest) factory.Warm(type, count);
+    }
 
     private IEnumerator Spawn()
     {

@@ -37,6 +37,12 @@ public sealed class Pool<T> where T : Component, IPoolable<T>
 
     public void Bind(T item) => item.OnDispose += _return;
 
+    /// <summary>
+    /// Adds an item made ahead that has never lived: it waits under an inactive holder with its own object
+    /// active, so that its first hand-out wakes it exactly as a new copy would wake.
+    /// </summary>
+    public void Stock(T item) => _items.Enqueue(item);
+
     private void Return(T item)
     {
         // Unsubscribed first, so that a second dispose raised by the disabling steps parks nothing twice.

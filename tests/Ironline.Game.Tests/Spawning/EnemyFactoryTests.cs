@@ -38,6 +38,29 @@ public class EnemyFactoryTests
     }
 
     [Fact]
+    public void Enemies_made_ahead_sleep_until_created_and_then_wake_as_new_ones()
+    {
+        using var arena = new Arena(marker: new Vector3(0, 0, -20));
+        arena.Factory.Warm(typeof(Soldier), 3);
+        arena.Factory.Warm(typeof(Soldier), 2);
+
+        Assert.Equal(3, arena.Factory.ParkedCount(typeof(Soldier)));
+        Assert.Equal(0, arena.Factory.ParkedCount(typeof(Tank)));
+        Assert.Equal(0, arena.Handler.CurrentLiveEnemy);
+        Assert.Empty(EngineObject.FindObjectsOfType<Soldier>());
+
+        var soldier = arena.Create<Soldier>(new Vector3(4, 0, 40));
+
+        Assert.Equal(2, arena.Factory.ParkedCount(typeof(Soldier)));
+        Assert.True(soldier.gameObject.activeInHierarchy);
+        Assert.Same(arena.Factory.EnemyCase, soldier.transform.parent);
+        Assert.Equal(new Vector3(4, 0, 40), soldier.transform.position);
+        Assert.Equal(-20f + soldier.DistanceBeforeTarget, soldier.TargetPosition.Z);
+        Assert.Equal(soldier.Health.MaxHealth, soldier.Health.CurrentHealth);
+        Assert.Equal(1, arena.Handler.CurrentLiveEnemy);
+    }
+
+    [Fact]
     public void Created_enemies_are_injected_with_the_player_marker()
     {
         using var arena = new Arena(marker: new Vector3(0, 0, -20));

@@ -37,6 +37,29 @@ public class EnemySpawnerTests
     }
 
     [Fact]
+    public void The_largest_group_of_each_class_is_made_ahead_and_its_spawn_makes_no_copies()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(LevelLoader.LevelCompletePrefs, 1);
+        using var host = Start(prefs, (_, _, t) => new SpawnLevelSetting(4f, new[]
+        {
+            Records(t, (typeof(Soldier), 2), (typeof(Tank), 1), (typeof(Soldier), 1)),
+            Records(t, (typeof(Soldier), 4)),
+        }));
+        host.Step();
+        var factory = (EnemyFactory)host.Scene.Container!.Resolve<IEnemyFactory>();
+        int Made<T>() where T : Enemy => factory.EnemyCase.GetComponentsInChildren<T>(includeInactive: true).Count;
+
+        // Boost 1 per record: the first group asks for 3 + 2 soldiers and 2 tanks, the second for 5 soldiers.
+        Assert.Equal(5, Made<Soldier>());
+        Assert.Equal(2, Made<Tank>());
+        Assert.Equal(0, Made<Sniper>());
+        var live = host.Scene.Container.Resolve<EnemySpawnHandler>();
+        Assert.True(host.RunUntil(() => live.CurrentLiveEnemy == 7, 5 * 60));
+        Assert.Equal(5, Made<Soldier>());
+    }
+
+    [Fact]
     public void A_wave_spawns_each_record_plus_the_boost_in_order_within_one_frame()
     {
         var prefs = new MemoryPreferenceStore();
