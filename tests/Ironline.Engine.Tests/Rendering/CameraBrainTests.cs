@@ -86,6 +86,26 @@ public class CameraBrainTests
     }
 
     [Fact]
+    public void A_lifted_blend_rises_most_at_its_middle_and_lands_exactly_on_the_new_view()
+    {
+        using var host = Build(out var rig, blend: 1f);
+        rig.Brain.blendLift = 4f;
+        host.DeltaTime = 0.1f;
+        host.Step();
+
+        rig.Battle.Priority = 1000;
+        host.Step();
+        host.Step(2);
+        float atFifth = rig.Camera.transform.position.Y - Vector3.Lerp(ShopPos, BattlePos, 0.2f).Y;
+        host.Step(3);
+        AssertNear(Vector3.Lerp(ShopPos, BattlePos, 0.5f) + new Vector3(0, 4f, 0), rig.Camera.transform.position);
+        Assert.InRange(atFifth, 0.5f, 3.9f);
+        host.Step(6);
+
+        AssertNear(BattlePos, rig.Camera.transform.position);
+    }
+
+    [Fact]
     public void A_blend_of_zero_seconds_cuts_even_at_time_scale_zero()
     {
         using var host = Build(out var rig, blend: 0f);

@@ -20,6 +20,13 @@ public sealed class CameraBrain : Behaviour, IRegistrySlot
     /// <summary>Seconds of a blend between virtual cameras; 0 cuts.</summary>
     public float defaultBlend = 2f;
 
+    /// <summary>
+    /// World units a blend rises above the straight line between the two views at its middle (a half-sine arc,
+    /// nothing at either end): a move between views that face apart swings past looking straight down, and the
+    /// lift keeps whatever stands under that point from filling the view. 0 moves in a straight line.
+    /// </summary>
+    public float blendLift;
+
     /// <summary>Maps blend progress 0..1 to weight 0..1.</summary>
     public AnimationCurve blendCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
@@ -55,7 +62,14 @@ public sealed class CameraBrain : Behaviour, IRegistrySlot
             _blendDuration = first ? 0f : MathF.Max(0f, defaultBlend);
         }
         else _blendElapsed += unscaledDeltaTime;
-        Apply(_blendElapsed >= _blendDuration ? target : CameraPose.Lerp(_blendFrom, target, blendCurve.Evaluate(_blendElapsed / _blendDuration)));
+        Apply(_blendElapsed >= _blendDuration ? target : Blended(target, blendCurve.Evaluate(_blendElapsed / _blendDuration)));
+    }
+
+    private CameraPose Blended(CameraPose target, float weight)
+    {
+        var pose = CameraPose.Lerp(_blendFrom, target, weight);
+        float lift = blendLift * MathF.Sin(MathF.PI * Mathf.Clamp01(weight));
+        return pose with { position = pose.position + Vec.Up * lift };
     }
 
     private CameraPose CurrentPose()
