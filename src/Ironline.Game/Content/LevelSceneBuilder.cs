@@ -78,7 +78,7 @@ internal static class LevelSceneBuilder
         brain.defaultBlend = 1.5f;
         // The move out of the shop turns from facing the vehicle to facing the field and so looks straight down
         // on the way, right over the left drone; rising on an arc keeps the drone small in the view.
-        brain.blendLift = 9f;
+        brain.blendLift = 16f;
         var rig = new GameObject("CameraRig").transform;
         var wave = VirtualView(rig, "WaveCamera", main.transform.position, main.transform.rotation, priority: 10);
         var shopAt = PlayerPosition + new Vector3(-4.5f, 4.2f, 7.5f);
