@@ -18,8 +18,10 @@ public sealed class LevelDisplay : Behaviour
     public const float OpenDelay = 0.7f;
     public const int WavesPerScene = 15;
 
-    private static readonly WaitForSeconds s_coinsHold = new(0.7f);
-    private static readonly WaitForSeconds s_betweenCoins = new(0.05f);
+    private const float CoinsHold = 0.7f;
+    private const float BetweenCoins = 0.05f;
+    private static readonly WaitForSeconds s_coinsHold = new(CoinsHold);
+    private static readonly WaitForSeconds s_betweenCoins = new(BetweenCoins);
     private const float CoinsBurstTime = 0.4f;
     private const float CoinsFlyTime = 0.1f;
     private const float CoinEndScale = 0.75f;
@@ -43,6 +45,12 @@ public sealed class LevelDisplay : Behaviour
 
     /// <summary>The reward paid when this screen opened (0 until then, and for a screen that closed itself).</summary>
     public int Money => _money;
+
+    /// <summary>Seconds from the payment to the first coin reaching the wallet.</summary>
+    public float FirstCoinLands => 2f * CoinsHold + CoinsFlyTime;
+
+    /// <summary>Seconds from the payment to the last coin reaching the wallet.</summary>
+    public float LastCoinLands => FirstCoinLands + Math.Max(0, _moneySprites.Length - 1) * BetweenCoins;
 
     /// <summary>The reward for a position: scene s, wave index w (both as stored when the screen opens).</summary>
     public static int Reward(int sceneIndex, int waveIndex) => sceneIndex * 1200 + waveIndex * 80 - 1180;

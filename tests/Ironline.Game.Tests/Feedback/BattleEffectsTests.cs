@@ -32,6 +32,26 @@ public sealed class BattleEffectsTests
     }
 
     [Fact]
+    public void A_result_screen_payment_counts_up_only_while_its_coins_reach_the_wallet()
+    {
+        using var battle = new FeedbackBattle();
+        var wallet = battle.Find<MoneyDisplay>();
+        var counter = battle.Find<WalletCounter>();
+        var screen = EngineObject.FindObjectsOfType<LevelDisplay>(includeInactive: true).First(d => !d.IsFailedDisplay);
+        battle.Host.Step();
+        int start = wallet.Value;
+
+        screen.Show();
+        Assert.True(battle.Host.RunUntil(() => wallet.Value != start, 120), "the screen never paid");
+        Assert.True(wallet.Value > start);
+        battle.Host.RunFor(screen.FirstCoinLands - 0.1f);
+        Assert.Equal(start, counter.Shown);
+
+        battle.Host.RunFor(screen.LastCoinLands - screen.FirstCoinLands + 0.4f);
+        Assert.Equal(wallet.Value, counter.Shown);
+    }
+
+    [Fact]
     public void The_edge_pulses_on_a_hit_fades_and_glows_on_while_health_is_low()
     {
         using var battle = new FeedbackBattle();

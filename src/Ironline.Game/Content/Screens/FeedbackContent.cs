@@ -57,7 +57,8 @@ public static class FeedbackContent
         var wallet = EngineObject.FindObjectOfType<MoneyDisplay>(includeInactive: true);
         if (wallet is null) return;
         var label = Child(wallet.transform, "MoneyLabel")?.GetComponent<Text>();
-        if (label is not null) wallet.gameObject.AddComponent<WalletCounter>().Setup(wallet, label, gains);
+        if (label is not null) wallet.gameObject.AddComponent<WalletCounter>()
+            .Setup(wallet, label, gains, EngineObject.FindObjectsOfType<LevelDisplay>(includeInactive: true).ToArray());
     }
 
     /// <summary>A bloom and sparks at the muzzle of each gun of the vehicle; the drones and mortars flash through their turrets.</summary>
