@@ -22,6 +22,7 @@ public sealed class WalletCounter : Behaviour
     private int _shown;
     private float _age;
     private float _duration;
+    private int _gainToShow;
     private LevelDisplay[] _payers = Array.Empty<LevelDisplay>();
 
     /// <summary>The number on the label now.</summary>
@@ -49,16 +50,19 @@ public sealed class WalletCounter : Behaviour
         if (value != _target) StartCount(value);
         // Real time: the result screens pay while the battle is over, and the shop holds the time scale at 0.
         _age += Time.unscaledDeltaTime;
-        if (_age < 0f) return;
+        if (_age >= 0f) Count();
+        // Also while the coins are on their way: the wallet writes its new balance on the label itself.
+        _label.text = NumberText.Of(_shown);
+    }
+
+    private void Count()
+    {
         if (_gainToShow > 0) ShowGain(_gainToShow);
         _gainToShow = 0;
         float t = _duration <= 0f ? 1f : Math.Clamp(_age / _duration, 0f, 1f);
         float eased = 1f - (1f - t) * (1f - t);
         _shown = t >= 1f ? _target : _from + (int)MathF.Round((_target - _from) * eased);
-        _label.text = NumberText.Of(_shown);
     }
-
-    private int _gainToShow;
 
     /// <summary>A negative age is the wait for a paying screen's coins.</summary>
     private void StartCount(int value)

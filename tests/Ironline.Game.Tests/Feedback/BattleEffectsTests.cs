@@ -44,11 +44,13 @@ public sealed class BattleEffectsTests
         screen.Show();
         Assert.True(battle.Host.RunUntil(() => wallet.Value != start, 120), "the screen never paid");
         Assert.True(wallet.Value > start);
+        var label = wallet.GetComponentsInChildren<Text>().Single(t => t.name == "MoneyLabel");
         battle.Host.RunFor(screen.FirstCoinLands - 0.1f);
         Assert.Equal(start, counter.Shown);
+        Assert.Equal(start.ToString(), label.text);
 
         battle.Host.RunFor(screen.LastCoinLands - screen.FirstCoinLands + 0.4f);
-        Assert.Equal(wallet.Value, counter.Shown);
+        Assert.Equal(wallet.Value.ToString(), label.text);
     }
 
     [Fact]
