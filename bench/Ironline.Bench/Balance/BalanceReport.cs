@@ -32,6 +32,9 @@ public static class BalanceReport
             "whose percentage grows with every purchase and compounds) is the last column of each table.");
         md.AppendLine();
         Targets(md, stats, levelScenes);
+        // The tuning notes are written by hand beside the report, so a new run never drops them.
+        md.AppendLine("What was retuned and why: [balance-tuning.md](balance-tuning.md).");
+        md.AppendLine();
         md.AppendLine("## Plots");
         md.AppendLine();
         foreach (var (file, caption) in plots) md.AppendLine($"![{caption}]({file})");
