@@ -4,7 +4,7 @@ namespace Ironline.Game;
 
 /// <summary>
 /// Leaves a wreck where its enemy dies: a copy of <c>_wreckTemplate</c> at this transform's pose, under this
-/// transform's parent. It must be activated after the enemy (on the enemy's object after the enemy, or below
+/// transform's parent (a sunk one from the scene's <see cref="WreckPool"/> when there is one). It must be activated after the enemy (on the enemy's object after the enemy, or below
 /// it), so that it listens to the health record of the enemy's current life.
 /// </summary>
 public sealed class ReplaceOnDie : Behaviour
@@ -39,6 +39,6 @@ public sealed class ReplaceOnDie : Behaviour
     private void OnDied(Enemy enemy)
     {
         if (_wreckTemplate is null) return;
-        Instantiate(_wreckTemplate, transform.position, transform.rotation, transform.parent);
+        gameObject.scene.GetSystem<WreckPool>().Take(_wreckTemplate, transform.position, transform.rotation, transform.parent);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ironline.Engine;
 
@@ -6,8 +5,9 @@ namespace Ironline.Game;
 
 /// <summary>
 /// The life of a wreck: two seconds of free physics, then its bodies freeze and its colliders turn into
-/// triggers, and it sinks at <c>_speed</c> for three seconds before it is destroyed. The durations are fixed
-/// by the routine; the template's values only show the defaults.
+/// triggers, and it sinks at <c>_speed</c> for three seconds before it goes: back to the scene's
+/// <see cref="WreckPool"/> when it came from there, else destroyed. The durations are fixed by the game; the
+/// template's values only show the defaults.
 /// </summary>
 public sealed class WaitAndShower : Behaviour
 {
@@ -19,6 +19,15 @@ public sealed class WaitAndShower : Behaviour
     [SerializeField] private int _hideTime = HideTime;
     [SerializeField] private List<Rigidbody> _rigidbodies = new();
     [SerializeField] private List<Collider> _colliders = new();
+
+    private enum Stage { Appeared, Falling, Sinking, Gone }
+
+    private Stage _stage;
+    private int _appearedFrame;
+    private double _freezeAt;
+    private float _elapsed;
+    private WreckPool? _pool;
+    private GameObject? _template;
 
     public float Speed => _speed;
 
@@ -50,28 +59,55 @@ public sealed class WaitAndShower : Behaviour
         _colliders.Clear();
     }
 
-    protected override void Start() => StartCoroutine(Show());
-
-    private IEnumerator Show()
+    /// <summary>Marks a copy of <paramref name="template"/> as one that <paramref name="pool"/> takes back once it has sunk.</summary>
+    internal void PoolFrom(WreckPool pool, GameObject template)
     {
-        _waitTime = WaitTime;
-        yield return new WaitForSeconds(_waitTime);
-        _hideTime = HideTime;
-        Freeze();
+        _pool = pool;
+        _template = template;
+    }
 
-        float elapsed = 0f;
-        yield return null;
-        while (true)
+    // Each life starts its clock in the first frame after the wreck appeared, as a fresh copy's first run does;
+    // a reused wreck wakes without a first run, so the clock is kept by Update rather than by a routine.
+    protected override void OnEnable()
+    {
+        _stage = Stage.Appeared;
+        _appearedFrame = Time.frameCount;
+    }
+
+    protected override void Update()
+    {
+        switch (_stage)
         {
-            elapsed += Time.deltaTime;
-            if (elapsed >= _hideTime)
-            {
-                Destroy(gameObject);
-                yield break;
-            }
-            transform.position += new Vector3(0f, -1f, 0f) * (_speed * Time.deltaTime);
-            yield return null;
+            case Stage.Appeared:
+                if (Time.frameCount == _appearedFrame) return;
+                _waitTime = WaitTime;
+                _freezeAt = Time.timeAsDouble + _waitTime;
+                _stage = Stage.Falling;
+                return;
+            case Stage.Falling:
+                if (Time.timeAsDouble < _freezeAt) return;
+                _hideTime = HideTime;
+                Freeze();
+                _elapsed = 0f;
+                _stage = Stage.Sinking;
+                return;
+            case Stage.Sinking:
+                Sink();
+                return;
         }
+    }
+
+    private void Sink()
+    {
+        _elapsed += Time.deltaTime;
+        if (_elapsed >= _hideTime)
+        {
+            _stage = Stage.Gone;
+            if (_pool is not null && _template is not null) _pool.Park(this, _template);
+            else Destroy(gameObject);
+            return;
+        }
+        transform.position += new Vector3(0f, -1f, 0f) * (_speed * Time.deltaTime);
     }
 
     private void Freeze()

@@ -83,21 +83,20 @@ public abstract class Bullet : Behaviour
 
     /// <summary>
     /// Rebuilds the per-shot state of a spent bullet before it flies again: no damage, its mover's designer
-    /// speed, and its impact effect back under it (a new one when the old is still showing).
+    /// speed, and an impact effect back under it. An effect still sparking where the last shot hit is left to
+    /// finish and goes to the pool for a later shot; this shot takes one that has finished.
     /// </summary>
     internal virtual void BeginLife()
     {
         _currentDamage = 0f;
         _currentScale = transform.localScale.X;
         BulletMove.SetValueSpeed(BulletMove.DesignerSpeed);
-        if (_dieEffect is null) return;
+        if (_dieEffect is null || _pool is null) return;
         var effect = _dieEffect;
         if (effect.IsGone || effect.isPlaying)
         {
-            // Still sparking where the last shot hit: that one removes itself, this shot gets its own.
-            if (!effect.IsGone) effect.main.stopAction = ParticleStopAction.Destroy;
-            effect = Instantiate(_effectTemplate!, transform);
-            effect.main.stopAction = ParticleStopAction.Disable;
+            if (!effect.IsGone) _pool.ReleaseEffect(_effectTemplate!, effect);
+            effect = _pool.TakeEffect(_effectTemplate!, transform);
             _dieEffect = effect;
         }
         var t = effect.transform;

@@ -7,13 +7,16 @@ namespace Ironline.Game;
 /// Keeps the vehicle's spent bullets of a scene for the next shots of the same template, so that a battle of
 /// thousands of bullets makes no new objects once it runs. A bullet handed out again starts a fresh life: the
 /// template's scale and speed, no carried hits, and its impact effect back under it. Spent bullets wait
-/// deactivated under one holder, oldest first out, so that their impact effects have long finished.
+/// deactivated under one holder, oldest first out, so that their impact effects have long finished. Impact
+/// effects that were still showing when their bullet flew again wait here too, and go to a later shot once
+/// they have finished.
 /// </summary>
 public sealed class BulletPool : SceneSystem
 {
     public const string HolderName = "SpentBullets";
 
     private readonly Dictionary<Bullet, Queue<Bullet>> _spent = new();
+    private readonly Dictionary<ParticleSystem, Queue<ParticleSystem>> _effects = new();
     private GameObject? _holder;
 
     public override SystemPhase Phase => SystemPhase.Physics;
@@ -62,11 +65,39 @@ public sealed class BulletPool : SceneSystem
         queue.Enqueue(bullet);
     }
 
+    /// <summary>
+    /// An impact effect of <paramref name="template"/> for a bullet: the oldest one set free, once it has finished
+    /// showing (it switches itself off then), else a new copy under <paramref name="bullet"/>.
+    /// </summary>
+    internal ParticleSystem TakeEffect(ParticleSystem template, Transform bullet)
+    {
+        if (_effects.TryGetValue(template, out var queue))
+        {
+            while (queue.Count > 0 && queue.Peek().IsGone) queue.Dequeue();
+            if (queue.Count > 0 && !queue.Peek().gameObject.activeSelf) return queue.Dequeue();
+        }
+        var made = EngineObject.Instantiate(template, bullet);
+        // It comes back with its bullet, or to this pool, instead of removing itself.
+        made.main.stopAction = ParticleStopAction.Disable;
+        return made;
+    }
+
+    /// <summary>Takes an impact effect that its bullet no longer carries; it finishes showing first.</summary>
+    internal void ReleaseEffect(ParticleSystem template, ParticleSystem effect)
+    {
+        if (!_effects.TryGetValue(template, out var queue)) _effects.Add(template, queue = new Queue<ParticleSystem>());
+        queue.Enqueue(effect);
+    }
+
     private Transform Holder()
     {
         if (_holder == null || _holder.IsGone) _holder = new GameObject(HolderName);
         return _holder.transform;
     }
 
-    public override void OnUnload() => _spent.Clear();
+    public override void OnUnload()
+    {
+        _spent.Clear();
+        _effects.Clear();
+    }
 }

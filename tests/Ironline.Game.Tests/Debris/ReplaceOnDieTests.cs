@@ -67,6 +67,46 @@ public class ReplaceOnDieTests
         Assert.Equal(above - sunk, chunk.position.Y, 3); // frozen: the chunk only goes down with the wreck
 
         rig.Host.RunFor(0.5f);
-        Assert.False(wreck, "destroyed after about 5 s");
+        Assert.False(wreck.gameObject.activeInHierarchy, "gone after about 5 s");
+        Assert.Empty(DebrisRig.Wrecks());
+    }
+
+    [Fact]
+    public void A_sunk_wreck_comes_back_for_the_next_death_and_lives_its_five_seconds_as_a_fresh_one()
+    {
+        using var rig = new DebrisRig();
+        var at = new Vector3(2f, 0f, 20f);
+        rig.Create(at).TakeDamage(1000f);
+        var first = Assert.Single(DebrisRig.Wrecks());
+        var firstLife = Life(rig, first);
+        Assert.False(first.IsGone, "kept for the next death");
+
+        var enemy = rig.Create(at);
+        enemy.transform.rotation = Rotation.Euler(0f, 40f, 0f);
+        enemy.TakeDamage(1000f);
+        var second = Assert.Single(DebrisRig.Wrecks());
+        Assert.Same(first, second);
+        Assert.Same(rig.Arena.Factory.EnemyCase, second.transform.parent);
+        Assert.True(Rotation.Angle(Rotation.Euler(0f, 40f, 0f), second.transform.rotation) < 0.01f);
+
+        // The same fall from the template's height, the same freeze at 2 s and the same sinking, frame by frame.
+        second.transform.rotation = Quaternion.Identity;
+        Assert.Equal(firstLife, Life(rig, second));
+    }
+
+    /// <summary>Every frame of a wreck's life until it goes: its chunk's height above the ground, frozen or not, and how far it has sunk.</summary>
+    private static List<(float Chunk, bool Frozen, bool Trigger, float Sunk)> Life(DebrisRig rig, WaitAndShower wreck)
+    {
+        var chunk = wreck.transform.Find("Chunk")!;
+        var body = chunk.GetComponent<Rigidbody>()!;
+        var box = chunk.GetComponent<BoxCollider>()!;
+        var life = new List<(float, bool, bool, float)>();
+        for (int frame = 0; frame < 600 && wreck.gameObject.activeInHierarchy; frame++)
+        {
+            life.Add((MathF.Round(chunk.position.Y, 4), body.isKinematic, box.isTrigger, MathF.Round(wreck.transform.position.Y, 4)));
+            rig.Host.Step();
+        }
+        Assert.InRange(life.Count, 295, 305);
+        return life;
     }
 }

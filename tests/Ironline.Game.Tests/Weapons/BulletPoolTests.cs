@@ -104,6 +104,31 @@ public class BulletPoolTests
     }
 
     [Fact]
+    public void Impacts_still_showing_when_their_bullet_flies_again_serve_later_shots_once_finished()
+    {
+        using var field = new BulletField();
+        field.Enemy(0f, 3f);
+        var carried = new HashSet<ParticleSystem>();
+        var sparks = new List<int>();
+        for (int shot = 0; shot < 20; shot++)
+        {
+            var bullet = Shoot(field, field.Templates.Default, Vector3.Zero, 0f);
+            bullet.BulletMove.SetValueSpeed(30f);
+            var effect = bullet.GetComponentInChildren<ParticleSystem>(includeInactive: true)!;
+            carried.Add(effect);
+            Assert.True(field.Host.RunUntil(() => !bullet.gameObject.activeSelf, 60));
+            field.Host.Step();
+            sparks.Add(effect.particleCount);
+            field.Host.Step();
+        }
+
+        // A hit every eight frames and impacts that show for up to 0.8 s: a handful take turns, none is made per shot.
+        Assert.InRange(carried.Count, 2, 8);
+        Assert.All(sparks, n => Assert.Equal(sparks[0], n));
+        Assert.True(sparks[0] > 0);
+    }
+
+    [Fact]
     public void Warming_makes_the_first_shots_take_bullets_made_before_the_battle()
     {
         using var field = new BulletField();
