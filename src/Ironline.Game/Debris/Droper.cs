@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ironline.Engine;
 
@@ -7,7 +6,8 @@ namespace Ironline.Game;
 /// <summary>
 /// A part of an enemy that comes off once the enemy's health falls strictly below <c>_countHealth</c>: a
 /// loose copy is thrown towards the player's side of the field while the part itself is hidden. The copy
-/// tumbles for three seconds, then freezes and sinks for three seconds before it is destroyed. Every life of
+/// tumbles for three seconds, then freezes and sinks for three seconds before it goes, kept by its part for
+/// the enemy's next lives. Every life of
 /// a pooled enemy shows and arms the part again; the hit that kills the enemy drops nothing.
 /// </summary>
 public sealed class Droper : Behaviour
@@ -23,6 +23,16 @@ public sealed class Droper : Behaviour
     private bool _isUse;
     private Health<Enemy>? _health;
     private Action? _onHealthChanged;
+
+    private enum Flight { None, Flying, Sinking }
+
+    // A thrown copy: its stage, when its flight ends, how long it has sunk, and the part it came off.
+    private Flight _flight;
+    private double _flightEndsAt;
+    private float _sunk;
+    private Droper? _origin;
+    // On a part: its copies that have sunk, for the next lives of the enemy.
+    private Queue<Droper>? _spares;
 
     public bool IsUse => _isUse;
 
@@ -61,7 +71,7 @@ public sealed class Droper : Behaviour
         // A dead enemy drops nothing, also when nothing parks it before its health change is announced.
         if (_health is null || !_health.IsAlive || !(_health.CurrentHealth < _countHealth) || _isUse) return;
 
-        var copy = Instantiate(this, transform.position, transform.rotation);
+        var copy = TakeCopy();
         copy.transform.localScale = transform.lossyScale;
         copy.DropState(true);
         if (copy._rigidbody is not null)
@@ -71,29 +81,61 @@ public sealed class Droper : Behaviour
         }
         copy._isUse = true;
         _isUse = true;
-        copy.StartCoroutine(copy.RemoveRoutine());
+        copy._origin = this;
+        copy._flight = Flight.Flying;
+        copy._flightEndsAt = Time.timeAsDouble + FlyTime;
         if (_meshRenderer is not null) _meshRenderer.enabled = false;
     }
 
-    private IEnumerator RemoveRoutine()
+    /// <summary>A copy of this part at its pose: one of its own that has sunk when there is one, else a new one.</summary>
+    private Droper TakeCopy()
     {
-        yield return new WaitForSeconds(FlyTime);
-        DropState(false);
-        _isUse = true;
-
-        float elapsed = 0f;
-        yield return null;
-        while (true)
+        while (_spares is { Count: > 0 })
         {
-            elapsed += Time.deltaTime;
-            if (elapsed >= SinkTime)
-            {
-                Destroy(gameObject);
-                yield break;
-            }
-            transform.position += new Vector3(0f, -1f, 0f) * Time.deltaTime;
-            yield return null;
+            var spare = _spares.Dequeue();
+            if (spare.IsGone) continue;
+            spare.transform.SetPositionAndRotation(transform.position, transform.rotation);
+            spare.gameObject.SetActive(true);
+            return spare;
         }
+        return Instantiate(this, transform.position, transform.rotation);
+    }
+
+    // A thrown copy tumbles for FlyTime, then freezes and sinks for SinkTime, then goes back to its part (or is
+    // destroyed when the part has gone), all in the frames its life began and ends as a timed routine would.
+    protected override void Update()
+    {
+        switch (_flight)
+        {
+            case Flight.Flying:
+                if (Time.timeAsDouble < _flightEndsAt) return;
+                DropState(false);
+                _isUse = true;
+                _sunk = 0f;
+                _flight = Flight.Sinking;
+                return;
+            case Flight.Sinking:
+                _sunk += Time.deltaTime;
+                if (_sunk >= SinkTime)
+                {
+                    _flight = Flight.None;
+                    Finish();
+                    return;
+                }
+                transform.position += new Vector3(0f, -1f, 0f) * Time.deltaTime;
+                return;
+        }
+    }
+
+    private void Finish()
+    {
+        if (_origin is null || _origin.IsGone)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        gameObject.SetActive(false);
+        (_origin._spares ??= new Queue<Droper>()).Enqueue(this);
     }
 
     /// <summary>Riding (false): a kinematic trigger carried by the enemy. Loose (true): a solid body under gravity.</summary>

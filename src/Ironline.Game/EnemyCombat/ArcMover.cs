@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ironline.Engine;
 
@@ -16,31 +15,50 @@ public sealed class ArcMover : BulletMover
 
     [SerializeField] private AnimationCurve _animationCurve = AnimationCurve.Constant(0f, 1f, 0f);
 
-    private Coroutine? _flight;
+    private bool _flying;
+    private int _shotFrame;
+    private Vector3 _aim;
+    private Vector3 _direction;
+    private float _startDistance;
+    private float _flyHeight;
 
     internal void Setup(AnimationCurve curve) => _animationCurve = curve;
 
+    /// <summary>Starts a new flight from here: its first step at once, then one at the end of every later frame.</summary>
     public override void Shoot(Vector3 target)
     {
         base.Shoot(target);
-        StopCoroutine(_flight);
-        _flight = StartCoroutine(Fly(target));
+        _aim = target;
+        _direction = Vec.Normalized(target - transform.position);
+        _startDistance = GetXZDistant(target);
+        _flyHeight = _startDistance * HeightRatio;
+        _shotFrame = Time.frameCount;
+        _flying = true;
+        Step();
     }
 
-    private IEnumerator Fly(Vector3 target)
+    protected override void OnEnable()
     {
-        var direction = Vec.Normalized(target - transform.position);
-        float startDistance = GetXZDistant(target);
-        float flyHeight = startDistance * HeightRatio;
-        while (enabled && Vector3.DistanceSquared(transform.position, target) > StopSqrDistance)
+        base.OnEnable();
+        _flying = false;
+    }
+
+    protected override void FlightStep()
+    {
+        if (_flying && Time.frameCount != _shotFrame) Step();
+    }
+
+    private void Step()
+    {
+        if (!enabled || Vector3.DistanceSquared(transform.position, _aim) <= StopSqrDistance)
         {
-            // A shot straight down has no horizontal course: it counts as over its target from the start.
-            float progress = startDistance > 0f ? 1f - GetXZDistant(target) / startDistance : 1f;
-            var velocity = direction * Speed + new Vector3(0f, _animationCurve.Evaluate(progress) * flyHeight, 0f);
-            transform.SetPositionAndRotation(transform.position + velocity * Time.deltaTime, Rotation.FromToRotation(Vec.Forward, velocity));
-            yield return null;
+            _flying = false;
+            return;
         }
-        _flight = null;
+        // A shot straight down has no horizontal course: it counts as over its target from the start.
+        float progress = _startDistance > 0f ? 1f - GetXZDistant(_aim) / _startDistance : 1f;
+        var velocity = _direction * Speed + new Vector3(0f, _animationCurve.Evaluate(progress) * _flyHeight, 0f);
+        transform.SetPositionAndRotation(transform.position + velocity * Time.deltaTime, Rotation.FromToRotation(Vec.Forward, velocity));
     }
 
     private float GetXZDistant(Vector3 target)

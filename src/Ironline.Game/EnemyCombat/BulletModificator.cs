@@ -1,4 +1,3 @@
-using System.Collections;
 using Ironline.Engine;
 
 namespace Ironline.Game;
@@ -13,6 +12,8 @@ public abstract class BulletModificator : Behaviour, IPoolable<BulletModificator
     [SerializeField] private int _damage;
 
     protected BulletMover? _bulletMover;
+    private double _lifeEndsAt;
+    private int _hungFrame;
 
     public event Action<BulletModificator>? OnDispose;
 
@@ -58,11 +59,27 @@ public abstract class BulletModificator : Behaviour, IPoolable<BulletModificator
         mover?.Dispose();
     }
 
-    protected override void OnEnable() => StartCoroutine(LifeLimit());
-
-    private IEnumerator LifeLimit()
+    protected override void OnEnable()
     {
-        yield return BulletMover.LifeWait;
-        Dispose();
+        _lifeEndsAt = Time.timeAsDouble + BulletMover.LifeTime;
+        _hungFrame = Time.frameCount;
     }
+
+    /// <summary>The frame of its hanging on the mover, in which the timed steps below do not run yet.</summary>
+    protected int HungFrame => _hungFrame;
+
+    /// <summary>At the end of each later frame: a piece past the life limit goes back to its pool, any other takes its timed step.</summary>
+    protected override void LateUpdate()
+    {
+        if (Time.frameCount == _hungFrame) return;
+        if (Time.timeAsDouble >= _lifeEndsAt)
+        {
+            Dispose();
+            return;
+        }
+        TimedStep();
+    }
+
+    /// <summary>Work a hit behaviour does at the end of a frame once it rides on its mover.</summary>
+    protected virtual void TimedStep() { }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ironline.Engine;
 
@@ -13,8 +12,8 @@ public abstract class BulletMover : Behaviour, IPoolable<BulletMover>
     /// <summary>Seconds after which a flight that hit nothing is finished.</summary>
     public const float LifeTime = 10f;
 
-    /// <summary>The one wait of every flight's life limit, shared: a wait holds nothing but its length.</summary>
-    internal static readonly WaitForSeconds LifeWait = new(LifeTime);
+    private double _lifeEndsAt;
+    private int _launchFrame;
 
     public float Speed { get; private set; }
 
@@ -35,11 +34,27 @@ public abstract class BulletMover : Behaviour, IPoolable<BulletMover>
     }
 
     // Every flight gets the limit, not only the first: a reused projectile that misses must come back too.
-    protected override void OnEnable() => StartCoroutine(LifeLimit());
-
-    private IEnumerator LifeLimit()
+    protected override void OnEnable()
     {
-        yield return LifeWait;
-        Dispose();
+        _lifeEndsAt = Time.timeAsDouble + LifeTime;
+        _launchFrame = Time.frameCount;
     }
+
+    /// <summary>
+    /// The end of frames after the flight began (where a timed routine of the flight would run): a flight past its
+    /// life limit is finished, any other steps on.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (Time.frameCount == _launchFrame) return;
+        if (Time.timeAsDouble >= _lifeEndsAt)
+        {
+            Dispose();
+            return;
+        }
+        FlightStep();
+    }
+
+    /// <summary>One step of a flight that moves after the frame's other work; straight shots move in Update instead.</summary>
+    protected virtual void FlightStep() { }
 }

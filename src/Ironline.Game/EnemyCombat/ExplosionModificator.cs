@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ironline.Engine;
 
@@ -22,6 +21,10 @@ public sealed class ExplosionModificator : BulletModificator
     private readonly List<MeshRenderer> _meshRenderers = new();
     private readonly List<Collider> _hits = new();
     private BlastShaker? _shaker;
+    private bool _zoneDue;
+    private bool _exploded;
+    private double _disposeAt;
+    private int _explodedFrame;
 
     public bool IsNotExplose => _isNotExplose;
 
@@ -41,7 +44,9 @@ public sealed class ExplosionModificator : BulletModificator
         var root = transform.parent ?? transform;
         root.gameObject.GetComponentsInChildren(_meshRenderers); // reused: one shell is handed out per shot
         foreach (var r in _meshRenderers) r.enabled = true;
-        if (_explosionViewZone is not null) StartCoroutine(ShowZone());
+        // The ground marker shows from the next frame on, once the mover has been aimed.
+        _zoneDue = _explosionViewZone is not null;
+        _exploded = false;
     }
 
     // A flight that ends without an explosion (lifetime limit) must not leave its marker on the ground.
@@ -57,10 +62,25 @@ public sealed class ExplosionModificator : BulletModificator
         transform.localScale = scale / scale.X * 1.2f;
     }
 
-    private IEnumerator ShowZone()
+    protected override void TimedStep()
     {
-        yield return null;
-        if (_bulletMover is null || _explosionViewZone is null) yield break;
+        if (_zoneDue)
+        {
+            _zoneDue = false;
+            ShowZone();
+        }
+        if (_exploded && Time.frameCount != _explodedFrame && Time.timeAsDouble >= _disposeAt)
+        {
+            _exploded = false;
+            _particleSystem?.Stop();
+            DisposeMover();
+            Dispose();
+        }
+    }
+
+    private void ShowZone()
+    {
+        if (_bulletMover is null || _explosionViewZone is null) return;
         _explosionViewZone.SetParent(null, true);
         _explosionViewZone.position = _bulletMover.Target;
         _explosionViewZone.localScale = Vector3.One;
@@ -77,16 +97,11 @@ public sealed class ExplosionModificator : BulletModificator
         foreach (var hit in _hits) TryHurt(hit);
         _hits.Clear();
         foreach (var r in _meshRenderers) r.enabled = false;
-        StartCoroutine(DisposeAfterEffect());
+        // Finished once the effect has played, at the end of the first later frame past its duration.
+        _exploded = true;
+        _explodedFrame = Time.frameCount;
+        _disposeAt = Time.timeAsDouble + (_particleSystem is null ? 0f : _particleSystem.main.duration);
         HideZone();
-    }
-
-    private IEnumerator DisposeAfterEffect()
-    {
-        yield return new WaitForSeconds(_particleSystem is null ? 0f : _particleSystem.main.duration);
-        _particleSystem?.Stop();
-        DisposeMover();
-        Dispose();
     }
 
     private void HideZone()

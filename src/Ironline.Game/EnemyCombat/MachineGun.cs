@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ironline.Engine;
 
@@ -12,6 +11,11 @@ public sealed class MachineGun : RechargeWeapon
     [SerializeField] private int _bulletCount = 6;
 
     private bool _isRecharge = true;
+    private bool _firing;
+    private int _fired;
+    private Vector3 _target;
+    private double _pauseEndsAt;
+    private int _stepFrame;
 
     public override bool IsRecharge => _isRecharge;
 
@@ -22,19 +26,50 @@ public sealed class MachineGun : RechargeWeapon
         _longTimeRecharge = longTimeRecharge;
     }
 
-    protected override void OnEnable() => _isRecharge = true;
+    protected override void OnEnable()
+    {
+        _isRecharge = true;
+        _firing = false;
+    }
 
-    public override void Shoot(Vector3 target) => StartCoroutine(Burst(target));
-
-    private IEnumerator Burst(Vector3 target)
+    /// <summary>Fires the first shot of the burst at once; the rest follow as the inner weapon is ready again.</summary>
+    public override void Shoot(Vector3 target)
     {
         _isRecharge = false;
-        for (int shot = 0; shot < _bulletCount; shot++)
-        {
-            _rechargeWeapon!.Shoot(target);
-            while (!_rechargeWeapon.IsRecharge) yield return null;
-        }
-        yield return new WaitForSeconds(_longTimeRecharge);
-        _isRecharge = true;
+        _target = target;
+        _fired = 0;
+        _firing = true;
+        FireOrPause();
     }
+
+    // At the end of each later frame: the next shot once the inner weapon was ready before this frame (as a
+    // burst routine started before the inner weapon's recharge would see it), then the pause.
+    protected override void LateUpdate()
+    {
+        if (_isRecharge || Time.frameCount == _stepFrame) return;
+        if (_firing)
+        {
+            if (!InnerReadyBeforeNow()) return;
+            _fired++;
+            FireOrPause();
+        }
+        else if (Time.timeAsDouble >= _pauseEndsAt) _isRecharge = true;
+    }
+
+    /// <summary>Shoots while shots are left and the inner weapon is ready; with none left, the pause begins.</summary>
+    private void FireOrPause()
+    {
+        _stepFrame = Time.frameCount;
+        while (_fired < _bulletCount)
+        {
+            _rechargeWeapon!.Shoot(_target);
+            if (!_rechargeWeapon.IsRecharge) return;
+            _fired++;
+        }
+        _firing = false;
+        _pauseEndsAt = Time.timeAsDouble + _longTimeRecharge;
+    }
+
+    private bool InnerReadyBeforeNow()
+        => _rechargeWeapon!.IsRecharge && (_rechargeWeapon is not Weapons inner || inner.ReadyFrame < Time.frameCount);
 }

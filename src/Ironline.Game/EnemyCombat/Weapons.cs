@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ironline.Engine;
 
@@ -10,11 +9,13 @@ public class Weapons : RechargeWeapon
     [SerializeField] private ShootPoint? _shootPoint;
     [SerializeField] private BulletFactory? _bulletFactory;
     [SerializeField] protected float _rechargeTime = 1f;
-    private WaitForSeconds? _rechargeWait;
     [SerializeField] private float _speed = 5f;
     [SerializeField] private ParticleSystem? _muzzleFlash;
 
     private bool _isRecharge = true;
+    private double _readyAt;
+    private int _shotFrame;
+    private int _readyFrame;
 
     public override bool IsRecharge => _isRecharge;
 
@@ -31,7 +32,14 @@ public class Weapons : RechargeWeapon
         _muzzleFlash = muzzleFlash;
     }
 
-    protected override void OnEnable() => _isRecharge = true;
+    /// <summary>The frame in which the gun last became ready (a burst around it waits until the frame after).</summary>
+    internal int ReadyFrame => _readyFrame;
+
+    protected override void OnEnable()
+    {
+        _isRecharge = true;
+        _readyFrame = Time.frameCount;
+    }
 
     public override void Shoot(Vector3 target)
     {
@@ -42,7 +50,8 @@ public class Weapons : RechargeWeapon
     public void Recharging()
     {
         _isRecharge = false;
-        StartCoroutine(Recharge());
+        _readyAt = Time.timeAsDouble + _rechargeTime;
+        _shotFrame = Time.frameCount;
     }
 
     public void ShootBullet(Vector3 target)
@@ -55,11 +64,11 @@ public class Weapons : RechargeWeapon
         _muzzleFlash?.Play();
     }
 
-    private IEnumerator Recharge()
+    // Ready again at the end of the first later frame the recharge time has passed by, as a timed routine would be.
+    protected override void LateUpdate()
     {
-        // One wait per recharge time, kept while the time stays the same: a gun recharges after every shot.
-        if (_rechargeWait is null || _rechargeWait.Seconds != _rechargeTime) _rechargeWait = new WaitForSeconds(_rechargeTime);
-        yield return _rechargeWait;
+        if (_isRecharge || Time.frameCount == _shotFrame || Time.timeAsDouble < _readyAt) return;
         _isRecharge = true;
+        _readyFrame = Time.frameCount;
     }
 }

@@ -120,7 +120,44 @@ public class DroperTests
         Assert.InRange(y - copy.transform.position.Y, 2.2f, 2.7f);
 
         rig.Host.RunFor(0.5f);
-        Assert.False(copy, "removed after about 6 s");
-        soldier.TakeDamage(10f); // the removed copy no longer listens
+        Assert.False(copy.gameObject.activeInHierarchy, "gone after about 6 s");
+        Assert.Empty(DebrisRig.Thrown());
+        soldier.TakeDamage(10f); // the copy that has gone no longer listens
+    }
+
+    [Fact]
+    public void A_part_throws_its_sunk_copy_again_in_the_enemy_s_next_life_and_it_flies_as_a_fresh_one()
+    {
+        using var rig = new DebrisRig();
+        var soldier = rig.Create();
+        GameRandom.InitState(5);
+        soldier.TakeDamage(30f);
+        var first = Assert.Single(DebrisRig.Thrown());
+        var firstFlight = Flight(rig, first);
+        soldier.TakeDamage(100f);
+        rig.Host.Step();
+
+        var again = rig.Create();
+        Assert.Same(soldier, again);
+        GameRandom.InitState(5);
+        again.TakeDamage(30f);
+        var second = Assert.Single(DebrisRig.Thrown());
+        Assert.Same(first, second);
+        Assert.Equal(firstFlight, Flight(rig, second));
+    }
+
+    /// <summary>Every frame of a thrown copy until it goes: where it is, and whether it is still loose.</summary>
+    private static List<(Vector3 At, bool Loose)> Flight(DebrisRig rig, Droper copy)
+    {
+        var body = copy.GetComponent<Rigidbody>()!;
+        var flight = new List<(Vector3, bool)>();
+        for (int frame = 0; frame < 600 && copy.gameObject.activeInHierarchy; frame++)
+        {
+            var p = copy.transform.position;
+            flight.Add((new Vector3(MathF.Round(p.X, 4), MathF.Round(p.Y, 4), MathF.Round(p.Z, 4)), !body.isKinematic));
+            rig.Host.Step();
+        }
+        Assert.InRange(flight.Count, 355, 365);
+        return flight;
     }
 }
