@@ -92,6 +92,7 @@ public class MeshBatcherTests
         var sphere = Mesh.Primitive(PrimitiveType.Sphere);
         var cube = Mesh.Primitive(PrimitiveType.Cube);
         var paint = new Material("Paint");
+        var striped = new Material("Striped", Color.white, new ProceduralTexture());
         Camera camera = null!;
         using var host = new HeadlessHost(_ =>
         {
@@ -100,19 +101,49 @@ public class MeshBatcherTests
             Add(sphere, paint, new Vector3(0, 0, 3));    // about 140 pixels across its radius: in full
             Add(sphere, paint, new Vector3(0, 0, 15));   // about 28: the medium build
             Add(sphere, paint, new Vector3(0, 0, 80));   // about 5: the coarse build
-            Add(cube, paint, new Vector3(0, 0, 80));     // a cube has no coarser build
+            Add(sphere, paint, new Vector3(0, 0, 200));  // about 2: a round dot
+            Add(sphere, striped, new Vector3(0, 0, 200)); // a dot could not show its texture: coarse
+            Add(cube, paint, new Vector3(0, 0, 200));    // a cube has no coarser build
             Add(sphere, paint, new Vector3(0, 0, -10));  // behind the camera
             Add(sphere, paint, new Vector3(100, 0, 10)); // far off to the side
         });
         host.Step();
         float pixelsPerUnit = 960f / (2f * MathF.Tan(30f * MathF.PI / 180f));
         var view = new DetailView(camera.viewProjectionMatrix, Vector3.Zero, pixelsPerUnit);
-        var batch = new MeshBatcher();
-        batch.Build(host.Scene.GetSystem<RenderRegistry>().Renderers, Vector3.Zero, view);
+        var batch = new MeshBatcher { UseDots = true };
+        var renderers = host.Scene.GetSystem<RenderRegistry>().Renderers;
+        batch.Build(renderers, Vector3.Zero, view);
 
-        Assert.Equal(new[] { sphere, sphere.mediumDetail!, sphere.coarseDetail!, cube }, batch.Opaque.Select(g => g.Mesh));
+        Assert.Equal(new[] { sphere, sphere.mediumDetail!, sphere.coarseDetail!, RoundDot.Square, sphere.coarseDetail!, cube }, batch.Opaque.Select(g => g.Mesh));
+        Assert.Equal(new[] { false, false, false, true, false, false }, batch.Opaque.Select(g => g.IsDot));
         Assert.Equal(2, batch.Culled);
         Assert.True(sphere.coarseDetail!.triangles.Length < sphere.mediumDetail!.triangles.Length);
         Assert.True(sphere.mediumDetail.triangles.Length < sphere.triangles.Length);
+
+        // Without the dot shader the smallest balls stay coarse spheres.
+        batch.UseDots = false;
+        batch.Build(renderers, Vector3.Zero, view);
+        Assert.DoesNotContain(batch.Opaque, g => g.IsDot);
+    }
+
+    [Fact]
+    public void Mirroring_matrices_are_grouped_apart_from_the_others_of_their_mesh_and_material()
+    {
+        var cube = Mesh.Primitive(PrimitiveType.Cube);
+        var paint = new Material("Paint");
+        using var host = new HeadlessHost(_ =>
+        {
+            Add(cube, paint, new Vector3(1, 0, 0));
+            Add(cube, paint, new Vector3(2, 0, 0)).transform.localScale = new Vector3(-1, 1, 1);
+            Add(cube, paint, new Vector3(3, 0, 0)).transform.localScale = new Vector3(-1, -1, 1); // two flips turn it back
+            Add(cube, paint, new Vector3(4, 0, 0)).transform.localScale = new Vector3(1, 1, -2);
+        });
+        host.Step();
+        var batch = new MeshBatcher();
+        batch.Build(host.Scene.GetSystem<RenderRegistry>().Renderers, Vector3.Zero);
+
+        Assert.Equal(new[] { (false, 2), (true, 2) }, batch.Opaque.Select(g => (g.Mirrored, g.Count)));
+        var mirrored = batch.Opaque[1];
+        Assert.Equal(new[] { 2f, 4f }, Enumerable.Range(mirrored.Start, mirrored.Count).Select(i => batch.Matrices[i].Translation.X));
     }
 }

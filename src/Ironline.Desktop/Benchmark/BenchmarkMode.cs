@@ -25,6 +25,11 @@ public sealed class BenchmarkMode
     private const int WaveWarmUpFrames = 60;
     private const int LevelWaveFrames = 900;
 
+    public const string SkipLevelVariable = "IRONLINE_BENCHMARK_SKIP_LEVEL";
+
+    /// <summary>A PNG file to keep the heaviest wave's last frame in, for comparing the picture between builds.</summary>
+    public const string CaptureVariable = "IRONLINE_BENCHMARK_CAPTURE";
+
     private readonly LaunchOptions _options;
     private readonly Stopwatch _clock = new();
     private SceneRenderer _renderer = null!;
@@ -50,16 +55,21 @@ public sealed class BenchmarkMode
             Console.WriteLine($"benchmark: {_options.WindowWidth}x{_options.WindowHeight}, renderer {GlRenderer.Read() ?? "unknown"}, anti-aliasing {(msaa ? "4x MSAA" : "off")}, seed {Seed}");
             var wave = PlayWave();
             if (wave is null) return 1;
+            if (_renderer.Passes.On) Console.WriteLine("benchmark: heaviest wave's passes: " + _renderer.Passes.Take());
             int target = (int)Math.Round(wave.Instances);
             // Part of the showcase's field of cubes lies outside the view and is not drawn: a short look
             // first finds how many to build so that as many are drawn as the wave drew.
             int drawn = PlayShowcase(target, ProbeFrames, null).drawn;
             int cubes = drawn > 0 ? (int)Math.Round(target * (double)target / drawn) : target;
+            _renderer.Passes.Take();
             var showcase = PlayShowcase(cubes, ShowcaseFrames, new BenchmarkReport($"showcase, {target} instances drawn")).report!;
+            if (_renderer.Passes.On) Console.WriteLine("benchmark: showcase's passes: " + _renderer.Passes.Take());
             Print(wave);
             Print(showcase);
             Console.WriteLine(FormattableString.Invariant(
                 $"benchmark: the wave's drawing takes {wave.DrawMs / Math.Max(showcase.DrawMs, 1e-6):0.00}x the showcase's for the same number of instances"));
+            // While tuning the heaviest wave, the fifteen waves of level 1 (two minutes or so) can be left out.
+            if (Environment.GetEnvironmentVariable(SkipLevelVariable) == "1") return 0;
             var waves = PlayLevelWaves();
             foreach (var w in waves) Print(w);
             if (waves.Count > 0)
@@ -93,8 +103,11 @@ public sealed class BenchmarkMode
             var wave = HeaviestWave.Stage(runtime, input);
             var report = new BenchmarkReport("heaviest wave");
             for (int i = 0; i < WarmUpFrames; i++) Frame(runtime, wave.BeforeFrame, null);
-            for (int i = 0; i < WaveFrames && !Raylib.WindowShouldClose(); i++) Frame(runtime, wave.BeforeFrame, report);
+            string? capture = Environment.GetEnvironmentVariable(CaptureVariable);
+            for (int i = 0; i < WaveFrames && !Raylib.WindowShouldClose(); i++)
+                Frame(runtime, wave.BeforeFrame, report, i == WaveFrames - 1 ? capture : null);
             report.PeakResidentBytes = PeakResident();
+            if (_renderer.Passes.On) Console.WriteLine("benchmark: heaviest wave's draw groups:\n" + _renderer.DescribeGroups());
             var gc = GC.GetGCMemoryInfo();
             Console.WriteLine(FormattableString.Invariant(
                 $"benchmark: managed heap {gc.HeapSizeBytes / 1048576.0:0} MB of {gc.TotalCommittedBytes / 1048576.0:0} MB committed, {GC.CollectionCount(0)} collections of the young generation; {SceneObjects(runtime.ActiveScene)} objects in the scene, {Physics.World.colliderCount} colliders"));
@@ -196,7 +209,7 @@ public sealed class BenchmarkMode
     }
 
     /// <summary>One frame: the scenario's preparation, the game's fixed step with drawing, and the figures.</summary>
-    private void Frame(GameRuntime runtime, Action? before, BenchmarkReport? report)
+    private void Frame(GameRuntime runtime, Action? before, BenchmarkReport? report, string? capture = null)
     {
         if (!_clock.IsRunning) _clock.Start();
         double start = _clock.Elapsed.TotalMilliseconds;
@@ -213,11 +226,20 @@ public sealed class BenchmarkMode
             _renderer.Render(runtime.ActiveScene, _screen);
             _renderer.Ui.Draw(runtime.Overlay, _screen);
             drawMs = _clock.Elapsed.TotalMilliseconds - drawStart;
+            if (capture is { Length: > 0 }) Capture(capture);
         });
         double work = _clock.Elapsed.TotalMilliseconds - start;
         Raylib.EndDrawing();
         double frame = _clock.Elapsed.TotalMilliseconds - start;
         report?.Add(frame, work - drawMs, drawMs + (frame - work), _renderer.Instances, _renderer.DrawCalls);
+    }
+
+    private static void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        if (!Raylib.ExportImage(image, path)) Console.Error.WriteLine($"ironline: benchmark: could not write the capture {path}");
+        Raylib.UnloadImage(image);
     }
 
     private static int SceneObjects(Scene scene)

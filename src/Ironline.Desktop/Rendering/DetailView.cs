@@ -9,7 +9,11 @@ namespace Ironline.Desktop;
 /// </summary>
 public readonly struct DetailView
 {
-    /// <summary>Below this radius on screen (pixels) a round shape is drawn with its coarse build, below the next with its medium one.</summary>
+    /// <summary>
+    /// Below these radii on screen (pixels) a ball is drawn as a <see cref="RoundDot"/>, and a round shape with
+    /// its coarse build, its medium one.
+    /// </summary>
+    public const float DotBelowPixels = 5f;
     public const float CoarseBelowPixels = 10f;
     public const float MediumBelowPixels = 40f;
 

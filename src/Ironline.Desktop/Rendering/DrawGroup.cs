@@ -2,5 +2,13 @@ using Ironline.Engine;
 
 namespace Ironline.Desktop;
 
-/// <summary>One instanced draw: a mesh and a material with a run of world matrices in <see cref="MeshBatcher.Matrices"/>.</summary>
-public readonly record struct DrawGroup(Mesh Mesh, Material Material, int Start, int Count);
+/// <summary>
+/// One instanced draw: a mesh and a material with a run of world matrices in <see cref="MeshBatcher.Matrices"/>.
+/// <see cref="Mirrored"/> groups hold matrices that turn the mesh inside out (an odd number of negative
+/// scales), so their triangles wind the other way on screen.
+/// </summary>
+public readonly record struct DrawGroup(Mesh Mesh, Material Material, int Start, int Count, bool Mirrored = false)
+{
+    /// <summary>Balls drawn as round dots, by the dot shader.</summary>
+    public bool IsDot => Mesh == RoundDot.Square;
+}

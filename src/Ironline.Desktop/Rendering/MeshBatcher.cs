@@ -9,19 +9,24 @@ namespace Ironline.Desktop;
 /// same pair merged; line renderers and blob shadows listed for their own passes. Every list is kept from
 /// frame to frame, so building costs no allocation once the scene has settled. Given a
 /// <see cref="DetailView"/>, meshes wholly outside the view are left out, and round primitives small on
-/// screen are drawn with their coarser builds (a bullet a few pixels across needs no 768 triangles).
+/// screen are drawn with their coarser builds (a bullet a few pixels across needs no 768 triangles), the
+/// smallest balls as <see cref="RoundDot"/>s when <see cref="UseDots"/>. Matrices that mirror are grouped apart, since they
+/// turn a mesh's faces the other way.
 /// </summary>
 public sealed class MeshBatcher
 {
     private static readonly Material s_defaultMaterial = new("Default");
 
-    private readonly Dictionary<(int Mesh, int Material), int> _groupOf = new();
-    private readonly List<(Mesh Mesh, Material Material, int Count)> _opaqueKeys = new();
+    private readonly Dictionary<(int Mesh, int Material, bool Mirrored), int> _groupOf = new();
+    private readonly List<(Mesh Mesh, Material Material, bool Mirrored, int Count)> _opaqueKeys = new();
     private readonly List<(Matrix4x4 World, int Group)> _opaque = new();
     private readonly List<TransparentEntry> _transparent = new();
     private readonly Comparison<TransparentEntry> _backToFront = CompareBackToFront;
     private Matrix4x4[] _matrices = new Matrix4x4[256];
     private int _matrixCount;
+
+    /// <summary>Whether the smallest balls may become <see cref="RoundDot"/>s: only where the dot shader is there to draw them.</summary>
+    public bool UseDots { get; set; }
 
     public List<DrawGroup> Opaque { get; } = new();
 
@@ -99,7 +104,8 @@ public sealed class MeshBatcher
                 // The longest half-side, not the box's corner: a ball's size on screen is its own radius.
                 var e = mesh.bounds.extents;
                 float pixels = view.PixelRadius(centre, MathF.Max(e.X, MathF.Max(e.Y, e.Z)) * MaxScale(world));
-                if (pixels < DetailView.CoarseBelowPixels) mesh = mesh.coarseDetail;
+                if (pixels < DetailView.DotBelowPixels && UseDots && RoundDot.Fits(mesh, renderer.sharedMaterial ?? s_defaultMaterial)) mesh = RoundDot.Square;
+                else if (pixels < DetailView.CoarseBelowPixels) mesh = mesh.coarseDetail;
                 else if (pixels < DetailView.MediumBelowPixels) mesh = mesh.mediumDetail ?? mesh;
             }
         }
@@ -110,17 +116,22 @@ public sealed class MeshBatcher
             _transparent.Add(new TransparentEntry(renderer, mesh, material, distance, index, world));
             return;
         }
-        var key = (mesh.id, material.id);
+        bool mirrored = Mirrors(world);
+        var key = (mesh.id, material.id, mirrored);
         if (!_groupOf.TryGetValue(key, out int group))
         {
             group = _opaqueKeys.Count;
             _groupOf.Add(key, group);
-            _opaqueKeys.Add((mesh, material, 0));
+            _opaqueKeys.Add((mesh, material, mirrored, 0));
         }
         var k = _opaqueKeys[group];
-        _opaqueKeys[group] = (k.Mesh, k.Material, k.Count + 1);
+        _opaqueKeys[group] = k with { Count = k.Count + 1 };
         _opaque.Add((world, group));
     }
+
+    /// <summary>True when the matrix turns shapes inside out: its 3×3 part has a negative determinant.</summary>
+    public static bool Mirrors(in Matrix4x4 m) =>
+        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31) < 0f;
 
     /// <summary>The largest stretch of the matrix's three axes (row-vector convention: the rows).</summary>
     private static float MaxScale(in Matrix4x4 m)
@@ -138,8 +149,8 @@ public sealed class MeshBatcher
         for (int g = 0; g < _opaqueKeys.Count; g++)
         {
             var k = _opaqueKeys[g];
-            Opaque.Add(new DrawGroup(k.Mesh, k.Material, start, k.Count));
-            _opaqueKeys[g] = (k.Mesh, k.Material, start);
+            Opaque.Add(new DrawGroup(k.Mesh, k.Material, start, k.Count, k.Mirrored));
+            _opaqueKeys[g] = k with { Count = start };
             start += k.Count;
         }
         for (int i = 0; i < _opaque.Count; i++)
@@ -147,7 +158,7 @@ public sealed class MeshBatcher
             var (world, group) = _opaque[i];
             var k = _opaqueKeys[group];
             _matrices[k.Count] = world;
-            _opaqueKeys[group] = (k.Mesh, k.Material, k.Count + 1);
+            _opaqueKeys[group] = k with { Count = k.Count + 1 };
         }
         _matrixCount = start;
     }

@@ -7,19 +7,24 @@ using Material = Ironline.Engine.Material;
 namespace Ironline.Desktop;
 
 /// <summary>
-/// Draws the batched meshes with our lit shader: one instanced draw per group, the world matrices
-/// streamed through one instance buffer per frame. Back faces are not culled: our world is left-handed,
-/// so its front faces wind the other way from GL's.
+/// Draws the batched meshes with our lit shader, and the smallest balls as round dots with its dot build
+/// (<see cref="RoundDot"/>): one instanced draw per group, the world matrices
+/// streamed through one instance buffer per frame. Opaque closed meshes have their back faces culled,
+/// which spares the rasteriser half their triangles; our world is left-handed and the view mirrors x, so
+/// on screen a front face winds the way GL calls back, and what GL calls front is culled (the other way for
+/// mirrored groups). Open meshes and transparent ones are drawn from both sides.
 /// </summary>
 internal sealed class MeshPass
 {
     private const int MatrixBytes = 64;
+    // raylib's numbers for the face to cull.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
 
-    private readonly GpuShader _shader;
+    private readonly LitProgram _lit;
+    private readonly LitProgram? _dots;
     private readonly GpuMeshCache _meshes;
     private readonly GpuTextureCache _textures;
-    private readonly uint _instanceLocation;
-    private readonly int _viewProj, _uvTransform, _colDiffuse, _emission, _unlit, _ambient, _sunDir, _sunColor, _fogColor, _fogRange, _cameraPos, _texture0;
     // Instance buffers used in turn, so writing this frame's matrices never waits for the GPU to finish
     // drawing the previous frame's.
     private const int Buffers = 3;
@@ -27,25 +32,15 @@ internal sealed class MeshPass
     private readonly int[] _capacities = new int[Buffers];
     private int _current;
     private uint _instanceVbo;
+    private int? _culling;
 
-    public MeshPass(GpuShader shader, GpuMeshCache meshes, GpuTextureCache textures)
+    /// <param name="dots">The dot build of the lit shader, or null where it did not compile (then no group is a dot).</param>
+    public MeshPass(LitProgram lit, LitProgram? dots, GpuMeshCache meshes, GpuTextureCache textures)
     {
-        _shader = shader;
+        _lit = lit;
+        _dots = dots;
         _meshes = meshes;
         _textures = textures;
-        _instanceLocation = (uint)Math.Max(0, shader.Attribute("instanceTransform"));
-        _viewProj = shader.Uniform("viewProjRows");
-        _uvTransform = shader.Uniform("uvTransform");
-        _colDiffuse = shader.Uniform("colDiffuse");
-        _emission = shader.Uniform("emission");
-        _unlit = shader.Uniform("unlit");
-        _ambient = shader.Uniform("ambientColor");
-        _sunDir = shader.Uniform("sunDirection");
-        _sunColor = shader.Uniform("sunColor");
-        _fogColor = shader.Uniform("fogColor");
-        _fogRange = shader.Uniform("fogRange");
-        _cameraPos = shader.Uniform("cameraPosition");
-        _texture0 = shader.Uniform("texture0");
     }
 
     public int DrawCalls { get; private set; }
@@ -56,16 +51,22 @@ internal sealed class MeshPass
         if (batch.MatrixCount == 0) return;
         Rlgl.DrawRenderBatchActive();
         UploadMatrices(batch);
-        Rlgl.EnableShader(_shader.Id);
-        SetFrameUniforms(view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.DisableBackfaceCulling();
         Rlgl.ActiveTextureSlot(0);
-        foreach (var g in batch.Opaque) DrawGroup(g);
+        _lit.Use(view);
+        foreach (var g in batch.Opaque) if (!g.IsDot) DrawGroup(_lit, g, cull: true);
+        if (_dots is not null && HasDots(batch))
+        {
+            _dots.Use(view);
+            foreach (var g in batch.Opaque) if (g.IsDot) DrawGroup(_dots, g, cull: false);
+            _lit.Use(view);
+        }
         Rlgl.DisableDepthMask();
-        foreach (var g in batch.Transparent) DrawGroup(g);
+        foreach (var g in batch.Transparent) DrawGroup(_lit, g, cull: false);
         Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _culling = null;
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableTexture();
@@ -86,40 +87,45 @@ internal sealed class MeshPass
         fixed (Matrix4x4* data = batch.Matrices) Rlgl.UpdateVertexBuffer(_instanceVbo, data, count * MatrixBytes, 0);
     }
 
-    private void SetFrameUniforms(in FrameView view)
+    private static bool HasDots(MeshBatcher batch)
     {
-        var light = view.Lighting;
-        _shader.SetRows(_viewProj, view.ViewProjection);
-        _shader.Set(_ambient, Rgb(light.ambientColor));
-        _shader.Set(_sunDir, light.sunDirection);
-        _shader.Set(_sunColor, Rgb(light.sunColor) * light.sunIntensity);
-        _shader.Set(_fogColor, Rgb(light.fogColor));
-        _shader.Set(_fogRange, view.FogRange);
-        _shader.Set(_cameraPos, view.CameraPosition);
-        _shader.Set(_texture0, 0);
+        foreach (var g in batch.Opaque) if (g.IsDot) return true;
+        return false;
     }
 
-    private void DrawGroup(in DrawGroup g)
+    private unsafe void DrawGroup(LitProgram program, in DrawGroup g, bool cull)
     {
         var gpu = _meshes.Get(g.Mesh);
-        if (gpu.VertexCount == 0) return;
+        if (gpu.IsEmpty) return;
+        SetCulling(cull && gpu.Closed ? (g.Mirrored ? CullBack : CullFront) : -1);
         var m = g.Material;
-        _shader.Set(_colDiffuse, Rgba(m.color));
-        _shader.Set(_emission, Rgb(m.emission));
-        _shader.Set(_unlit, m.unlit ? 1f : 0f);
-        _shader.Set(_uvTransform, new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y));
+        program.SetMaterial(m);
         Rlgl.EnableTexture(_textures.Get(m.mainTexture));
         Rlgl.EnableVertexArray(gpu.Vao);
         Rlgl.EnableVertexBuffer(_instanceVbo);
         for (uint c = 0; c < 4; c++)
         {
-            uint loc = _instanceLocation + c;
+            uint loc = program.InstanceLocation + c;
             Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, MatrixBytes, g.Start * MatrixBytes + (int)c * 16);
             Rlgl.EnableVertexAttribute(loc);
             Rlgl.SetVertexAttributeDivisor(loc, 1);
         }
-        Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, g.Count);
+        if (gpu.Ebo != 0) Rlgl.DrawVertexArrayElementsInstanced(0, gpu.IndexCount, null, g.Count);
+        else Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, g.Count);
         DrawCalls++;
+    }
+
+    /// <summary>Culls the given face (raylib's face numbers), or none for -1; only changes what differs.</summary>
+    private void SetCulling(int face)
+    {
+        if (_culling == face) return;
+        if (face < 0) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(face);
+        }
+        _culling = face;
     }
 
     public static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);

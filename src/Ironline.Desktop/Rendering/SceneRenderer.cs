@@ -13,6 +13,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly GpuShader _litShader;
     private readonly GpuShader _worldShader;
+    private readonly GpuShader _dotShader;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly MeshBatcher _batch = new();
@@ -26,13 +27,18 @@ internal sealed class SceneRenderer : IDisposable
         _worldShader = GpuShader.Load(ShaderSources.WorldVertex, ShaderSources.WorldFragment);
         if (!_litShader.IsValid || !_worldShader.IsValid)
             warn("the GLSL 330 shaders did not compile on this OpenGL; drawing with raylib's default shader (flat light, no fog)");
-        _meshPass = new MeshPass(_litShader, _meshes, _textures);
+        _dotShader = GpuShader.Load(ShaderSources.Dot(ShaderSources.LitVertex), ShaderSources.Dot(ShaderSources.LitFragment));
+        _batch.UseDots = _litShader.IsValid && _dotShader.IsValid;
+        _meshPass = new MeshPass(new LitProgram(_litShader), _batch.UseDots ? new LitProgram(_dotShader) : null, _meshes, _textures);
         _fallback = new FallbackMeshPass();
         _worldPass = new WorldPass(_worldShader, _textures);
         Ui = new UiPass(warn);
     }
 
     public UiPass Ui { get; }
+
+    /// <summary>Times each pass when asked to by the environment (see <see cref="PassTimer"/>).</summary>
+    public PassTimer Passes { get; } = PassTimer.FromEnvironment();
 
     public int DrawCalls => _meshPass.DrawCalls;
 
@@ -54,17 +60,32 @@ internal sealed class SceneRenderer : IDisposable
         UiPass.Begin2D(screen);
         Raylib.ClearBackground(UiPass.ToRaylib(sky.WithAlpha(1f)));
         var registry = scene.TryGetSystem<RenderRegistry>();
+        Passes.Start();
         if (camera is not null && registry is not null)
         {
             var t = camera.transform;
             var view = new FrameView(camera.viewProjectionMatrix, t.position, t.right, t.up, lighting);
             float pixelsPerUnit = screen.Height / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
             _batch.Build(registry.Renderers, view.CameraPosition, new DetailView(view.ViewProjection, view.CameraPosition, pixelsPerUnit));
+            Passes.End(0);
             if (_litShader.IsValid) _meshPass.Draw(_batch, view);
             else _fallback.Draw(_batch, view);
+            Passes.End(1);
             _worldPass.Draw(_batch, registry, view);
+            Passes.End(2);
         }
         Ui.Draw(scene, screen);
+        Passes.End(3);
+    }
+
+    /// <summary>The last frame's draw groups, heaviest first: mesh, triangles, instances (for tuning).</summary>
+    public string DescribeGroups()
+    {
+        var rows = _batch.Opaque.Concat(_batch.Transparent)
+            .Select(g => (mesh: g.Mesh.name, material: g.Material.name, tris: g.Mesh.triangles.Length / 3, g.Count, g.Material.transparent))
+            .OrderByDescending(r => (long)r.tris * r.Count)
+            .Select(r => $"  {r.mesh} / {r.material}{(r.transparent ? " (transparent)" : "")}: {r.tris} tris x {r.Count} = {(long)r.tris * r.Count}");
+        return string.Join("\n", rows) + $"\n  shadows {_batch.Shadows.Count}, lines {_batch.Lines.Count}, particles {_worldPass.ParticlesDrawn}";
     }
 
     public void Dispose()
@@ -74,6 +95,7 @@ internal sealed class SceneRenderer : IDisposable
         _meshPass.Unload();
         _worldPass.Unload();
         _litShader.Unload();
+        _dotShader.Unload();
         _worldShader.Unload();
         Ui.Dispose();
     }

@@ -17,18 +17,32 @@ internal static class ShaderSources
         in mat4 instanceTransform;
         uniform vec4 viewProjRows[4];
         uniform vec4 uvTransform;
+        uniform vec3 cameraPosition;
+        uniform vec3 cameraRight;
+        uniform vec3 cameraUp;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec2 fragUv;
         out vec4 fragColor;
+        out vec2 fragDisc;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             mat3 m = mat3(instanceTransform);
-            fragWorld = world.xyz;
+        #ifdef DOT
+            // A square facing the camera at the ball's centre, as wide as the ball; the normal points back at the camera.
+            vec3 centre = instanceTransform[3].xyz;
+            float radius = 0.5 * sqrt(max(dot(m[0], m[0]), max(dot(m[1], m[1]), dot(m[2], m[2]))));
+            vec4 world = vec4(centre + (cameraRight * vertexPosition.x + cameraUp * vertexPosition.y) * radius, 1.0);
+            fragNormal = normalize(cameraPosition - centre);
+            fragDisc = vertexPosition.xy;
+        #else
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             // Inverse transpose of a rotate-and-scale matrix without inverting: divide by the squared scales.
             vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             fragNormal = m * (vertexNormal / max(scale2, vec3(1e-8)));
+            fragDisc = vec2(0.0);
+        #endif
+            fragWorld = world.xyz;
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
             gl_Position = mat4(viewProjRows[0], viewProjRows[1], viewProjRows[2], viewProjRows[3]) * world;
@@ -41,6 +55,7 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec2 fragUv;
         in vec4 fragColor;
+        in vec2 fragDisc;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -51,11 +66,20 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 cameraPosition;
+        uniform vec3 cameraRight;
+        uniform vec3 cameraUp;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+        #ifdef DOT
+            // Inside the unit disc only, with the normal of the ball's front at that point.
+            float r2 = dot(fragDisc, fragDisc);
+            if (r2 > 1.0) discard;
+            vec3 n = normalize(cameraRight * fragDisc.x + cameraUp * fragDisc.y + fragNormal * sqrt(1.0 - r2));
+        #else
             vec3 n = normalize(fragNormal);
+        #endif
             float sun = max(dot(n, -sunDirection), 0.0);
             vec3 lit = base.rgb * (ambientColor + sunColor * sun);
             vec3 rgb = mix(lit, base.rgb, unlit) + emission;
@@ -64,6 +88,9 @@ internal static class ShaderSources
             finalColor = vec4(mix(rgb, fogColor, fog), base.a);
         }
         """;
+
+    /// <summary>The lit shader's source built for <see cref="RoundDot"/>s: the same light and fog on a disc facing the camera.</summary>
+    public static string Dot(string litSource) => litSource.Replace("#version 330\n", "#version 330\n#define DOT\n", StringComparison.Ordinal);
 
     /// <summary>Particles, lines and blob shadows through raylib's vertex batch, in world space with our matrix.</summary>
     public const string WorldVertex = """
