@@ -6,17 +6,19 @@ using Color = Ironline.Engine.Color;
 namespace Ironline.Desktop;
 
 /// <summary>
-/// Soft blob shadows, lines and particles: camera-facing quads and discs pushed through raylib's vertex
-/// batch (one draw per texture), drawn with our world shader after the opaque meshes, depth-tested but
-/// not writing depth. Without the shader it falls back to raylib's default one with our matrix.
+/// Soft blob shadows, lines and particles, drawn with our world shader after the opaque meshes,
+/// depth-tested but not writing depth. Shadows (a square of a radial fade on the ground) and particles
+/// (camera-facing squares) go through a <see cref="QuadBatch"/>, one upload a frame; lines, few, through
+/// raylib's vertex batch. Without the shader everything falls back to raylib's batch and default shader
+/// with our matrix.
 /// </summary>
 internal sealed class WorldPass
 {
-    private const int ShadowSegments = 16;
-
     private readonly GpuShader _shader;
     private readonly GpuTextureCache _textures;
     private readonly Texture2D _dot;
+    private readonly Texture2D _shadow;
+    private readonly QuadBatch? _quads;
     private readonly int _viewProj, _colDiffuse, _fogColor, _fogRange, _cameraPos;
     private float[] _lengths = new float[64];
     private Matrix4x4 _savedProjection, _savedModelView;
@@ -34,6 +36,12 @@ internal sealed class WorldPass
         _dot = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
+        // A shadow darkens most at its centre and fades evenly to nothing at its rim.
+        image = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        _shadow = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(_shadow, TextureFilter.Bilinear);
+        if (shader.IsValid) _quads = new QuadBatch();
     }
 
     public int ParticlesDrawn { get; private set; }
@@ -41,9 +49,26 @@ internal sealed class WorldPass
     public void Draw(MeshBatcher batch, RenderRegistry registry, in FrameView view)
     {
         Begin(view);
-        DrawShadows(batch.Shadows);
-        foreach (var line in batch.Lines) DrawLine(line, view);
-        DrawParticles(registry.ParticleSystems, view);
+        if (_quads is null)
+        {
+            AddShadows(batch.Shadows);
+            foreach (var line in batch.Lines) DrawLine(line, view);
+            AddParticles(registry.ParticleSystems, view);
+        }
+        else
+        {
+            _quads.Clear();
+            int shadows = AddShadows(batch.Shadows);
+            int particles = AddParticles(registry.ParticleSystems, view);
+            _quads.Upload();
+            // raylib's batch leaves no program in use after it draws: ours is taken up again before each run.
+            Rlgl.EnableShader(_shader.Id);
+            _quads.DrawRuns(shadows, particles);
+            foreach (var line in batch.Lines) DrawLine(line, view);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableShader(_shader.Id);
+            _quads.DrawRuns(particles, _quads.Runs);
+        }
         End();
     }
 
@@ -88,28 +113,24 @@ internal sealed class WorldPass
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void DrawShadows(List<BlobShadow> shadows)
+    /// <summary>The shadows' quads; returns the number of their run.</summary>
+    private int AddShadows(List<BlobShadow> shadows)
     {
-        if (shadows.Count == 0) return;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        int run = _quads?.Runs ?? 0;
+        if (shadows.Count == 0) return run;
+        StartQuads(_shadow.Id, int.MaxValue);
         foreach (var s in shadows)
         {
-            // Higher objects cast a fainter, wider shadow; the disc sits just above the ground at y = 0.
+            // Higher objects cast a fainter, wider shadow; the square lies just above the ground at y = 0.
             float height = MathF.Max(0f, s.Position.Y);
             float fade = Math.Clamp(1f - height / 8f, 0.15f, 1f);
-            float radius = s.Radius * (1f + height * 0.05f);
+            float r = s.Radius * (1f + height * 0.05f);
             var centre = new Vector3(s.Position.X, 0.02f, s.Position.Z);
-            byte alpha = (byte)(110 * fade);
-            for (int i = 0; i < ShadowSegments; i++)
-            {
-                float a0 = i * MathF.Tau / ShadowSegments, a1 = (i + 1) * MathF.Tau / ShadowSegments;
-                Vertex(centre, 0.5f, 0.5f, 0, 0, 0, alpha);
-                Vertex(centre + new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)) * radius, 0.5f, 0.5f, 0, 0, 0, 0);
-                Vertex(centre + new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * radius, 0.5f, 0.5f, 0, 0, 0, 0);
-            }
+            uint shade = Pack(0, 0, 0, (byte)(110 * fade));
+            Quad(centre + new Vector3(-r, 0, -r), centre + new Vector3(-r, 0, r), centre + new Vector3(r, 0, r), centre + new Vector3(r, 0, -r), shade);
         }
-        Rlgl.End();
+        EndQuads();
+        return run;
     }
 
     private void DrawLine(LineRenderer line, in FrameView view)
@@ -159,8 +180,10 @@ internal sealed class WorldPass
         return len > 1e-6f ? side / len : Vector3.UnitX;
     }
 
-    private void DrawParticles(IReadOnlyList<ParticleSystem> systems, in FrameView view)
+    /// <summary>The particles' quads, a run per texture; returns the number of their first run.</summary>
+    private int AddParticles(IReadOnlyList<ParticleSystem> systems, in FrameView view)
     {
+        int first = _quads?.Runs ?? 0;
         int drawn = 0;
         for (int s = 0; s < systems.Count; s++)
         {
@@ -168,25 +191,55 @@ internal sealed class WorldPass
             var particles = system.GetLiveParticles();
             if (particles.Length == 0) continue;
             var material = system.material;
-            Rlgl.SetTexture(material?.mainTexture is { } tex ? _textures.Get(tex) : _dot.Id);
+            StartQuads(material?.mainTexture is { } tex ? _textures.Get(tex) : _dot.Id, first);
             var tint = material?.color ?? Color.white;
-            Rlgl.Begin(DrawMode.Quads);
+            var right = view.CameraRight * 0.5f;
+            var up = view.CameraUp * 0.5f;
             foreach (ref readonly var p in particles)
             {
-                float h = p.size * 0.5f;
-                var right = view.CameraRight * h;
-                var up = view.CameraUp * h;
                 var c = p.color * tint;
-                Vertex(p.position - right - up, 0, 0, c);
-                Vertex(p.position - right + up, 0, 1, c);
-                Vertex(p.position + right + up, 1, 1, c);
-                Vertex(p.position + right - up, 1, 0, c);
+                var side = right * p.size;
+                var rise = up * p.size;
+                Quad(p.position - side - rise, p.position - side + rise, p.position + side + rise, p.position + side - rise, Pack(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a)));
             }
-            Rlgl.End();
+            EndQuads();
             drawn += particles.Length;
         }
         ParticlesDrawn = drawn;
+        return first;
     }
+
+    private void StartQuads(uint texture, int joinFrom)
+    {
+        if (_quads is not null) _quads.BeginRun(texture, joinFrom);
+        else
+        {
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Quads);
+        }
+    }
+
+    private void EndQuads()
+    {
+        if (_quads is null) Rlgl.End();
+    }
+
+    /// <summary>A quad with the texture's corners (0,0) (0,1) (1,1) (1,0), into the batch or raylib's.</summary>
+    private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, uint rgba)
+    {
+        if (_quads is not null)
+        {
+            _quads.Add(a, b, c, d, rgba);
+            return;
+        }
+        byte r = (byte)rgba, g = (byte)(rgba >> 8), bl = (byte)(rgba >> 16), al = (byte)(rgba >> 24);
+        Vertex(a, 0, 0, r, g, bl, al);
+        Vertex(b, 0, 1, r, g, bl, al);
+        Vertex(c, 1, 1, r, g, bl, al);
+        Vertex(d, 1, 0, r, g, bl, al);
+    }
+
+    private static uint Pack(byte r, byte g, byte b, byte a) => r | (uint)g << 8 | (uint)b << 16 | (uint)a << 24;
 
     private static void Vertex(Vector3 p, float u, float v, Color c) =>
         Vertex(p, u, v, ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
@@ -200,5 +253,10 @@ internal sealed class WorldPass
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
-    public void Unload() => Raylib.UnloadTexture(_dot);
+    public void Unload()
+    {
+        Raylib.UnloadTexture(_dot);
+        Raylib.UnloadTexture(_shadow);
+        _quads?.Unload();
+    }
 }
