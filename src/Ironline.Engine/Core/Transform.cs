@@ -23,8 +23,24 @@ public class Transform : Component
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; lets systems notice movement.</summary>
-    public int version { get; private set; }
+    private int _version;
+
+    /// <summary>
+    /// Set when <see cref="version"/> is read, on this transform and up the chain, and cleared when a change
+    /// reaches it: a dirty transform whose version nobody read since its last change can take further changes
+    /// of its ancestors without being visited again.
+    /// </summary>
+    private bool _versionRead;
+
+    /// <summary>Differs from every value read before once this transform or an ancestor changed; lets systems notice movement.</summary>
+    public int version
+    {
+        get
+        {
+            for (var t = this; t is not null && !t._versionRead; t = t._parent) t._versionRead = true;
+            return _version;
+        }
+    }
 
     public Transform? parent
     {
@@ -128,10 +144,21 @@ public class Transform : Component
 
     public Vector3 up => Vector3.Transform(Vec.Up, rotation);
 
+    /// <summary>Both world values at once: the same pose as setting the position then the rotation, with one change passed down.</summary>
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
-        position = worldPosition;
-        rotation = worldRotation;
+        var q = Quaternion.Normalize(worldRotation);
+        if (_parent is null)
+        {
+            _localPosition = worldPosition;
+            _localRotation = q;
+        }
+        else
+        {
+            _localPosition = _parent.InverseTransformPoint(worldPosition);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * q);
+        }
+        MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vector3 local, Quaternion localRot)
@@ -264,12 +291,20 @@ public class Transform : Component
 
     private void MarkDirty()
     {
-        version++;
+        _version++;
+        _versionRead = false;
         if (colliders is not null)
             for (int i = 0; i < colliders.Count; i++) colliders[i].Moved();
-        if (_dirty && children.Count == 0) return;
         _dirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        var kids = children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            // A child still dirty from an earlier change, whose version nobody has read since, has already
+            // passed that change to its whole subtree (colliders included); nothing below it can tell a second.
+            var child = kids[i];
+            if (child._dirty && !child._versionRead) continue;
+            child.MarkDirty();
+        }
     }
 
     private void Refresh()

@@ -417,7 +417,8 @@ public sealed class NavMeshAgent : Behaviour
     private void Commit(NavMeshData? mesh, Vector3 next, float dt)
     {
         simPosition = next;
-        WriteTransform(next);
+        if (updateRotation && _velocity.LengthSquared() > 0.0025f) WritePose(next, dt);
+        else WriteTransform(next);
         if (mesh is not null && _hasPath && isWalking)
         {
             // Pushed into a new cell: make sure the next corner can still be seen, else plan again.
@@ -428,11 +429,16 @@ public sealed class NavMeshAgent : Behaviour
                 if (!mesh.HasLineOfSight(next, _path.points[_corner])) Replan();
             }
         }
-        if (updateRotation && _velocity.LengthSquared() > 0.0025f)
-        {
-            var t = transform;
-            var look = Rotation.LookRotation(new Vector3(_velocity.X, 0f, _velocity.Y));
-            t.rotation = Rotation.RotateTowards(t.rotation, look, angularSpeed * dt);
-        }
+    }
+
+    /// <summary>The step's position and the turn towards the motion, written as one change of the transform.</summary>
+    private void WritePose(Vector3 point, float dt)
+    {
+        var t = transform;
+        var look = Rotation.LookRotation(new Vector3(_velocity.X, 0f, _velocity.Y));
+        var turned = Rotation.RotateTowards(t.rotation, look, angularSpeed * dt);
+        if (t.position != point) t.SetPositionAndRotation(point, turned);
+        else t.rotation = turned;
+        _written = t.position;
     }
 }

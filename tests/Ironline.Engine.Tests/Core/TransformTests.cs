@@ -111,4 +111,81 @@ public class TransformTests
         t.Translate(new Vector3(0, -1, 0), Space.World);
         Assert.True(Near(new Vector3(2, -1, 0), t.position));
     }
+
+    // A change passed down stops at a child still dirty from an earlier change that nobody has looked at
+    // since; these sequences read the leaf's version and pose, and query its collider, between changes of
+    // its ancestors, so a stop in the wrong place shows as a stale version, pose or collider.
+    // R moves the root, M the middle object; V reads the leaf's version, P its position, Q asks physics.
+    [Theory]
+    [InlineData("RRQ")]
+    [InlineData("RQRRQ")]
+    [InlineData("RVRRVQ")]
+    [InlineData("RPRRQ")]
+    [InlineData("MRQMRVQ")]
+    [InlineData("RQMMQRQ")]
+    [InlineData("VRVRVMVQRRMQ")]
+    public void Leaf_under_moved_ancestors_shows_every_change(string steps)
+    {
+        using var host = new HeadlessHost(_ => { });
+        var root = new GameObject("root").transform;
+        var middle = new GameObject("middle").transform;
+        middle.SetParent(root);
+        middle.localPosition = new Vector3(0, 0, 1);
+        var leaf = PhysicsFixture.Sphere("leaf", Vector3.Zero, 0.25f);
+        leaf.transform.SetParent(middle.transform, false);
+        host.Step();
+
+        int lastVersion = leaf.transform.version;
+        bool changed = false;
+        foreach (char step in steps)
+        {
+            switch (step)
+            {
+                case 'R':
+                    root.position += new Vector3(3f, 0f, 0f);
+                    changed = true;
+                    break;
+                case 'M':
+                    middle.localPosition += new Vector3(0f, 0f, 2f);
+                    changed = true;
+                    break;
+                case 'V':
+                    int v = leaf.transform.version;
+                    Assert.Equal(changed, v != lastVersion);
+                    lastVersion = v;
+                    changed = false;
+                    break;
+                case 'P':
+                    Assert.True(Near(root.position + middle.localPosition, leaf.transform.position));
+                    break;
+                case 'Q':
+                    var at = root.position + middle.localPosition;
+                    Assert.Equal(leaf.GetComponent<SphereCollider>(), Assert.Single(Physics.OverlapSphere(at, 0.1f)));
+                    break;
+            }
+        }
+    }
+
+    [Fact]
+    public void SetPositionAndRotation_under_a_turned_parent_matches_setting_each()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("p").transform;
+        parent.SetPositionAndRotation(new Vector3(1, 2, 3), Rotation.Euler(10, 70, 0));
+        parent.localScale = new Vector3(2, 1, 0.5f);
+        var together = new GameObject("a").transform;
+        var apart = new GameObject("b").transform;
+        together.SetParent(parent);
+        apart.SetParent(parent);
+        var pos = new Vector3(-4, 1, 6);
+        var rot = Rotation.Euler(0, -35, 20);
+
+        together.SetPositionAndRotation(pos, rot);
+        apart.position = pos;
+        apart.rotation = rot;
+
+        Assert.Equal(apart.localPosition, together.localPosition);
+        Assert.Equal(apart.localRotation, together.localRotation);
+        Assert.True(Near(pos, together.position));
+    }
 }
