@@ -15,6 +15,7 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool startQueued;
     internal int updateSlot = -1;
+    internal int lateUpdateSlot = -1;
     internal List<Coroutine>? routines;
     internal BehaviourTypeInfo? typeInfo;
 

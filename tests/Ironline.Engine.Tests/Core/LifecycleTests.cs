@@ -177,6 +177,48 @@ public class LifecycleTests
         Assert.Equal(3, c.updates);
     }
 
+    // Enough going out and coming back over a few frames that the lists of updates squeeze out their holes
+    // between frames, and a few too few to: either way each hook runs in the order the behaviours went live.
+    [Theory]
+    [InlineData(10)]
+    [InlineData(60)]
+    public void Updates_keep_the_going_live_order_while_many_go_out_and_come_back(int count)
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var all = new List<HookLog>();
+        for (int i = 0; i < count; i++) all.Add(HookLog.On(new GameObject($"b{i}"), $"{i}", log));
+        new GameObject("late").AddComponent<LateOnly>().log = log;
+        var order = all.Select(b => b.label).Append("late").ToList();
+        host.Step();
+        for (int round = 0; round < 3; round++)
+        {
+            // Every other one goes out, then the first quarter of those comes back at the end of the order.
+            var gone = all.Where(b => b.enabled).Where((_, i) => i % 2 == 0).ToList();
+            foreach (var b in gone)
+            {
+                b.enabled = false;
+                order.Remove(b.label);
+            }
+            foreach (var b in gone.Take(gone.Count / 4 + 1))
+            {
+                b.enabled = true;
+                order.Add(b.label);
+            }
+            host.Step();
+            log.Clear();
+            host.Step();
+            Assert.Equal(order.Where(l => l != "late").Select(l => $"{l}:Update"), log.Where(e => e.EndsWith(":Update")));
+            Assert.Equal(order.Select(l => $"{l}:LateUpdate"), log.Where(e => e.EndsWith(":LateUpdate")));
+        }
+    }
+
+    private sealed class LateOnly : Behaviour
+    {
+        public List<string> log = new();
+        protected override void LateUpdate() => log.Add("late:LateUpdate");
+    }
+
     private sealed class Counter : Behaviour
     {
         public int updates;
