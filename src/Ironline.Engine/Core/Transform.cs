@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Ironline.Engine;
 
@@ -296,8 +297,9 @@ public class Transform : Component
         if (colliders is not null)
             for (int i = 0; i < colliders.Count; i++) colliders[i].Moved();
         _dirty = true;
-        var kids = children;
-        for (int i = 0; i < kids.Count; i++)
+        // Nothing a move calls can change the list of children, so it is read without bounds checks.
+        var kids = CollectionsMarshal.AsSpan(children);
+        for (int i = 0; i < kids.Length; i++)
         {
             // A child still dirty from an earlier change, whose version nobody has read since, has already
             // passed that change to its whole subtree (colliders included); nothing below it can tell a second.
