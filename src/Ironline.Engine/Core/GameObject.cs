@@ -11,8 +11,22 @@ public sealed class GameObject : EngineObject
     /// <summary>Behaviours of this object that override OnTriggerEnter; -1 until counted after a change of components.</summary>
     internal int triggerListeners = -1;
 
+    private int _layer;
+
     /// <summary>Physics layer of the object (0..31).</summary>
-    public int layer;
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // The broadphase keeps each collider's layer beside its box.
+            var own = transform.colliders;
+            if (own is not null)
+                for (int i = 0; i < own.Count; i++) own[i].LayerChanged();
+        }
+    }
 
     public string tag = "Untagged";
 

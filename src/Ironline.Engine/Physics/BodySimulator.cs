@@ -111,7 +111,9 @@ internal sealed class BodySimulator
         }
         _nearby.Clear();
         var m = new Vector3(margin);
-        _world.grid.Query(shape.Min - m, shape.Max + m, _nearby, _world.colliders, _world.liveColliders);
+        // Triggers never block, and layers that pass through this one are turned down by the grid.
+        _world.grid.Query(shape.Min - m, shape.Max + m, _nearby, _world.colliders, _world.liveColliders,
+            _world.LayersMeeting(c.gameObject.layer), SpatialGrid.Solids);
         foreach (var o in _nearby)
         {
             if (o.isTrigger || !o.Participates || ReferenceEquals(o.gameObject, c.gameObject)) continue;

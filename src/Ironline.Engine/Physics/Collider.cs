@@ -32,6 +32,8 @@ public abstract class Collider : Behaviour
     internal bool inGrid;
     internal int firstEntry = -1;
     internal bool oversized;
+    internal uint gridKind;
+    internal uint gridLayer;
     internal int stamp;
     internal List<Collider>? partners;
     internal bool queuedMove;
@@ -88,6 +90,9 @@ public abstract class Collider : Behaviour
         queuedMove = true;
         world.moved.Add(this);
     }
+
+    /// <summary>Tells the broadphase that the object's layer changed.</summary>
+    internal void LayerChanged() => world?.grid.Retag(this);
 
     /// <summary>Whether the collider's own dimensions differ from those its shape was last computed from.</summary>
     internal abstract bool DimensionsChanged();

@@ -49,6 +49,9 @@ public sealed class PhysicsWorld : SceneSystem
 
     internal bool LayersMeet(int layer1, int layer2) => (_ignoredLayers[layer1 & 31] & (1 << layer2)) == 0;
 
+    /// <summary>The layers that meet <paramref name="layer"/>, bit n for layer n.</summary>
+    internal uint LayersMeeting(int layer) => ~(uint)_ignoredLayers[layer & 31];
+
     private static void CheckLayer(int layer, string name)
     {
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(name, layer, $"A layer is a number from 0 to 31, got {layer}.");
@@ -125,12 +128,13 @@ public sealed class PhysicsWorld : SceneSystem
         }
         Compact();
         SyncMoved();
-        // Only what a collider's transform cannot tell: its own dimensions, or its body, changed.
+        // Only what a collider's transform cannot tell: its own dimensions, its body or its trigger flag changed.
         for (int i = 0; i < colliders.Count; i++)
         {
             if (colliders[i] is not { } c) continue;
             if (c.DimensionsChanged()) Refresh(c, force: true);
             else RefreshBody(c);
+            if (!SpatialGrid.KindCurrent(c)) grid.Retag(c);
         }
         RefreshJoined();
         _joined.Clear();

@@ -13,6 +13,9 @@ namespace Ironline.Engine;
 /// changes size and freed entries are reused, so colliders moving between cells cost no allocation once
 /// the array has its room. Colliders spanning very many cells (a big ground box) sit in one shared list
 /// that every query looks at; a query wider than the scene's colliders scans them all.
+/// An entry's box also carries its collider's layer and whether it is a trigger, so a query for some
+/// layers or kinds only (a bullet's trigger test, which passes through the other bullets; a body's contacts,
+/// which pass through triggers) turns the others down without reading their colliders.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -21,11 +24,18 @@ internal sealed class SpatialGrid
     private const int BucketBits = 12;
     private const int BucketMask = (1 << BucketBits) - 1;
 
+    /// <summary>Kinds of collider a query keeps: triggers, solid ones, or both.</summary>
+    public const uint Triggers = 1, Solids = 2, AnyKind = Triggers | Solids;
+
+    /// <summary>Every layer.</summary>
+    public const uint AllLayers = uint.MaxValue;
+
     // An entry's box and its link to the next entry of its bucket sit in arrays of their own, apart from
     // the bookkeeping only placing and removing need: a query's walk then reads two small, dense arrays.
     private struct Box
     {
-        // Four lanes (the last one zero) so that a box test is two vector comparisons and one branch.
+        // Four lanes so that a box test is two vector comparisons and one branch; the fourth lanes hold
+        // the collider's kind (of Min) and its layer's bit (of Max), read as integers.
         public Vector128<float> Min;
         public Vector128<float> Max;
     }
@@ -67,14 +77,12 @@ internal sealed class SpatialGrid
         Range(c.shape.Min, c.shape.Max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
         if (c.inGrid && x0 == c.cellX0 && y0 == c.cellY0 && z0 == c.cellZ0 && x1 == c.cellX1 && y1 == c.cellY1 && z1 == c.cellZ1)
         {
-            for (int e = c.firstEntry; e >= 0; e = _entries[e].NextOfOwner)
-            {
-                _boxes[e].Min = c.shape.Min.AsVector128Unsafe().WithElement(3, 0f);
-                _boxes[e].Max = c.shape.Max.AsVector128Unsafe().WithElement(3, 0f);
-            }
+            Tag(c);
+            for (int e = c.firstEntry; e >= 0; e = _entries[e].NextOfOwner) Write(e, c);
             return;
         }
         if (c.inGrid) Remove(c);
+        Tag(c);
         c.cellX0 = x0; c.cellY0 = y0; c.cellZ0 = z0;
         c.cellX1 = x1; c.cellY1 = y1; c.cellZ1 = z1;
         c.inGrid = true;
@@ -95,8 +103,7 @@ internal sealed class SpatialGrid
     {
         int e = Take();
         ref var entry = ref _entries[e];
-        _boxes[e].Min = c.shape.Min.AsVector128Unsafe().WithElement(3, 0f);
-        _boxes[e].Max = c.shape.Max.AsVector128Unsafe().WithElement(3, 0f);
+        Write(e, c);
         entry.Owner = c;
         entry.Bucket = bucket;
         entry.Previous = -1;
@@ -107,6 +114,31 @@ internal sealed class SpatialGrid
         entry.NextOfOwner = c.firstEntry;
         c.firstEntry = e;
     }
+
+    /// <summary>Notes the collider's kind and layer as its entries carry them.</summary>
+    private static void Tag(Collider c)
+    {
+        c.gridKind = c.isTrigger ? Triggers : Solids;
+        c.gridLayer = 1u << (c.gameObject.layer & 31);
+    }
+
+    private void Write(int e, Collider c)
+    {
+        ref var box = ref _boxes[e];
+        box.Min = c.shape.Min.AsVector128Unsafe().AsUInt32().WithElement(3, c.gridKind).AsSingle();
+        box.Max = c.shape.Max.AsVector128Unsafe().AsUInt32().WithElement(3, c.gridLayer).AsSingle();
+    }
+
+    /// <summary>Brings the kind and layer a collider's entries carry up to date (its layer or trigger flag changed).</summary>
+    public void Retag(Collider c)
+    {
+        if (!c.inGrid) return;
+        Tag(c);
+        for (int e = c.firstEntry; e >= 0; e = _entries[e].NextOfOwner) Write(e, c);
+    }
+
+    /// <summary>Whether the collider's entries still carry its trigger flag (which may be changed at any time).</summary>
+    public static bool KindCurrent(Collider c) => c.gridKind == (c.isTrigger ? Triggers : Solids);
 
     private int Take()
     {
@@ -153,18 +185,22 @@ internal sealed class SpatialGrid
     /// <summary>
     /// Adds to <paramref name="results"/> each collider whose box touches [min, max], once, in no particular
     /// order; <paramref name="all"/> is the world's list, scanned when the query is wider than the grid is worth.
+    /// Only colliders on a layer of <paramref name="layers"/> (bit n = layer n) and of one of the
+    /// <paramref name="kinds"/> are kept; the kinds are those noted at the last <see cref="Retag"/> or placing.
     /// </summary>
-    public void Query(Vector3 min, Vector3 max, ColliderBuffer results, List<Collider?> all, int liveCount)
-        => Walk(min, max, results, all, liveCount, new AnyBox());
+    public void Query(Vector3 min, Vector3 max, ColliderBuffer results, List<Collider?> all, int liveCount,
+        uint layers = AllLayers, uint kinds = AnyKind)
+        => Walk(min, max, results, all, liveCount, new AnyBox(), layers, kinds);
 
     /// <summary>
     /// As <see cref="Query"/> for the box around a sphere, leaving out colliders whose box the sphere itself
     /// misses (the box's corners), so that fewer colliders are read only to be turned down.
     /// </summary>
-    public void QuerySphere(Vector3 center, float radius, ColliderBuffer results, List<Collider?> all, int liveCount)
+    public void QuerySphere(Vector3 center, float radius, ColliderBuffer results, List<Collider?> all, int liveCount,
+        uint layers = AllLayers)
     {
         var r = new Vector3(radius);
-        Walk(center - r, center + r, results, all, liveCount, new NearSphere(center, radius));
+        Walk(center - r, center + r, results, all, liveCount, new NearSphere(center, radius), layers, AnyKind);
     }
 
     /// <summary>
@@ -172,32 +208,33 @@ internal sealed class SpatialGrid
     /// <paramref name="direction"/> for <paramref name="length"/>, leaving out colliders whose box that path misses.
     /// </summary>
     public void QueryPath(Vector3 origin, Vector3 direction, float length, float radius, ColliderBuffer results,
-        List<Collider?> all, int liveCount)
+        List<Collider?> all, int liveCount, uint layers = AllLayers)
     {
         var end = origin + direction * length;
         var r = new Vector3(radius);
         Walk(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r, results, all, liveCount,
-            new SweptPath(origin, direction, length, radius));
+            new SweptPath(origin, direction, length, radius), layers, AnyKind);
     }
 
-    private void Walk<TTest>(Vector3 min, Vector3 max, ColliderBuffer results, List<Collider?> all, int liveCount, TTest test)
+    private void Walk<TTest>(Vector3 min, Vector3 max, ColliderBuffer results, List<Collider?> all, int liveCount, TTest test,
+        uint layers, uint kinds)
         where TTest : struct, IBoxTest
     {
         int stamp = ++_stamp;
         if (!IsFinite(min) || !IsFinite(max))
         {
-            ScanAll(min, max, results, all, stamp);
+            ScanAll(min, max, results, all, stamp, layers, kinds);
             return;
         }
         Range(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
         if (Cells(x0, y0, z0, x1, y1, z1) > Math.Max(OversizedCells, liveCount))
         {
-            ScanAll(min, max, results, all, stamp);
+            ScanAll(min, max, results, all, stamp, layers, kinds);
             return;
         }
-        // First the entries whose box touches the query's, collected without a branch on the test (which
-        // goes either way unpredictably and costs more than the test itself), then the finer test and
-        // the colliders, reading only those entries.
+        // First the entries whose box touches the query's and whose kind and layer it wants, collected
+        // without a branch on the tests (which go either way unpredictably and cost more than the tests
+        // themselves), then the finer test and the colliders, reading only those entries.
         var boxes = _boxes;
         var links = _next;
         var low = min.AsVector128Unsafe().WithElement(3, 0f);
@@ -217,8 +254,9 @@ internal sealed class SpatialGrid
                     {
                         ref readonly var box = ref Unsafe.Add(ref boxAt, e);
                         Unsafe.Add(ref near, count) = e;
-                        uint apart = (Vector128.GreaterThan(box.Min, high) | Vector128.LessThan(box.Max, low)).ExtractMostSignificantBits();
-                        count += apart == 0 ? 1 : 0;
+                        uint apart = (Vector128.GreaterThan(box.Min, high) | Vector128.LessThan(box.Max, low)).ExtractMostSignificantBits() & 7;
+                        bool keep = apart == 0 & (box.Min.AsUInt32().GetElement(3) & kinds) != 0 & (box.Max.AsUInt32().GetElement(3) & layers) != 0;
+                        count += keep ? 1 : 0;
                     }
                 }
         var entries = _entries;
@@ -231,7 +269,7 @@ internal sealed class SpatialGrid
             c.stamp = stamp;
             results.Add(c);
         }
-        for (int i = 0; i < _oversized.Count; i++) Consider(_oversized[i], min, max, results, stamp);
+        for (int i = 0; i < _oversized.Count; i++) Consider(_oversized[i], min, max, results, stamp, layers, kinds);
     }
 
     private readonly struct AnyBox : IBoxTest
@@ -253,7 +291,9 @@ internal sealed class SpatialGrid
 
         public bool Touches(Vector128<float> min, Vector128<float> max)
         {
-            var gap = Vector128.Max(Vector128.Max(min - _center, _center - max), Vector128<float>.Zero);
+            // The fourth lanes carry the entry's kind and layer, not coordinates.
+            var xyz = Vector128.Create(-1, -1, -1, 0).AsSingle();
+            var gap = Vector128.Max(Vector128.Max((min & xyz) - _center, _center - (max & xyz)), Vector128<float>.Zero);
             return Vector128.Dot(gap, gap) <= _reachSquared;
         }
     }
@@ -279,17 +319,17 @@ internal sealed class SpatialGrid
     private static long Cells(int x0, int y0, int z0, int x1, int y1, int z1)
         => (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
 
-    private static void ScanAll(Vector3 min, Vector3 max, ColliderBuffer results, List<Collider?> all, int stamp)
+    private static void ScanAll(Vector3 min, Vector3 max, ColliderBuffer results, List<Collider?> all, int stamp, uint layers, uint kinds)
     {
         for (int i = 0; i < all.Count; i++)
-            if (all[i] is { } c) Consider(c, min, max, results, stamp);
+            if (all[i] is { } c) Consider(c, min, max, results, stamp, layers, kinds);
     }
 
-    private static void Consider(Collider c, Vector3 min, Vector3 max, ColliderBuffer results, int stamp)
+    private static void Consider(Collider c, Vector3 min, Vector3 max, ColliderBuffer results, int stamp, uint layers, uint kinds)
     {
         if (c.stamp == stamp) return;
         c.stamp = stamp;
-        if (Touches(c, min, max)) results.Add(c);
+        if ((c.gridKind & kinds) != 0 && (c.gridLayer & layers) != 0 && Touches(c, min, max)) results.Add(c);
     }
 
     private void Range(Vector3 min, Vector3 max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)

@@ -28,12 +28,13 @@ internal sealed class TriggerTracker
     {
         var list = _world.colliders;
         int n = list.Count;
-        for (int i = 0; i < n; i++)
-            if (list[i] is { } c && NeedsTest(c) && c.Participates) Test(c);
+        // A test reads only the tested collider's state of the last step, so each collider's state can be
+        // taken as soon as it has been tested; one that did not change keeps what it has.
         for (int i = 0; i < n; i++)
         {
-            if (list[i] is not { } c) continue;
-            c.stepShape = c.shape;
+            if (list[i] is not { } c || !NeedsTest(c)) continue;
+            if (c.Participates) Test(c);
+            if (c.shapeChanged) c.stepShape = c.shape;
             c.stepTrigger = c.isTrigger;
             c.stepBody = c.body;
             c.fresh = false;
@@ -59,13 +60,16 @@ internal sealed class TriggerTracker
             max = Vector3.Max(max, x.shape.Max - delta);
         }
         _candidates.Clear();
-        _world.grid.Query(min, max, _candidates, _world.colliders, _world.liveColliders);
+        // A trigger meets either kind; a solid collider only triggers. Layers that pass through x's are
+        // turned down by the grid itself, which matters for a bullet among thousands of bullets.
+        int layer = x.gameObject.layer;
+        _world.grid.Query(min, max, _candidates, _world.colliders, _world.liveColliders,
+            _world.LayersMeeting(layer), x.isTrigger ? SpatialGrid.AnyKind : SpatialGrid.Triggers);
 
         _found.Clear();
         _touched.Clear();
         // A pair nobody on either object could hear of is not worth tracking (sinking wrecks among wrecks).
         bool heard = x.gameObject.HearsTriggers();
-        int layer = x.gameObject.layer;
         foreach (var y in _candidates)
         {
             if (y == x || !(x.isTrigger || y.isTrigger) || !y.Participates) continue;
