@@ -13,16 +13,17 @@ namespace Ironline.Engine;
 /// changes size and freed entries are reused, so colliders moving between cells cost no allocation once
 /// the array has its room. Colliders spanning very many cells (a big ground box) sit in one shared list
 /// that every query looks at; a query wider than the scene's colliders scans them all.
-/// An entry's box also carries its collider's layer and whether it is a trigger, so a query for some
-/// layers or kinds only (a bullet's trigger test, which passes through the other bullets; a body's contacts,
-/// which pass through triggers) turns the others down without reading their colliders.
+/// Each bucket keeps one chain of entries per layer and kind (trigger or solid), and notes which chains
+/// hold any, so a query for some layers or kinds only (a bullet's trigger test, which passes through the
+/// thousands of other bullets; a body's contacts, which pass through triggers) does not even visit the rest.
 /// </summary>
 internal sealed class SpatialGrid
 {
     private const int OversizedCells = 64;
     private const int CellLimit = 1 << 20;
-    private const int BucketBits = 12;
+    private const int BucketBits = 11;
     private const int BucketMask = (1 << BucketBits) - 1;
+    private const int ChainBits = 6; // 32 layers, two kinds
 
     /// <summary>Kinds of collider a query keeps: triggers, solid ones, or both.</summary>
     public const uint Triggers = 1, Solids = 2, AnyKind = Triggers | Solids;
@@ -34,8 +35,7 @@ internal sealed class SpatialGrid
     // the bookkeeping only placing and removing need: a query's walk then reads two small, dense arrays.
     private struct Box
     {
-        // Four lanes so that a box test is two vector comparisons and one branch; the fourth lanes hold
-        // the collider's kind (of Min) and its layer's bit (of Max), read as integers.
+        // Four lanes (the last one zero) so that a box test is two vector comparisons and one branch.
         public Vector128<float> Min;
         public Vector128<float> Max;
     }
@@ -44,11 +44,14 @@ internal sealed class SpatialGrid
     {
         public Collider? Owner;
         public int Previous;
-        public int Bucket;
+        public int Chain;
         public int NextOfOwner;
     }
 
-    private readonly int[] _heads = new int[1 << BucketBits];
+    // Chain k of bucket b starts at _heads[b << ChainBits | k], k = layer * 2 + (solid ? 1 : 0); bit k
+    // of _filled[b] tells whether that chain holds any entry.
+    private readonly int[] _heads = new int[1 << (BucketBits + ChainBits)];
+    private readonly ulong[] _filled = new ulong[1 << BucketBits];
     private Entry[] _entries = new Entry[256];
     private Box[] _boxes = new Box[256];
     private int[] _next = new int[256];
@@ -75,14 +78,15 @@ internal sealed class SpatialGrid
     public void Place(Collider c)
     {
         Range(c.shape.Min, c.shape.Max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
-        if (c.inGrid && x0 == c.cellX0 && y0 == c.cellY0 && z0 == c.cellZ0 && x1 == c.cellX1 && y1 == c.cellY1 && z1 == c.cellZ1)
+        if (c.inGrid && x0 == c.cellX0 && y0 == c.cellY0 && z0 == c.cellZ0 && x1 == c.cellX1 && y1 == c.cellY1 && z1 == c.cellZ1
+            && TagCurrent(c))
         {
-            Tag(c);
             for (int e = c.firstEntry; e >= 0; e = _entries[e].NextOfOwner) Write(e, c);
             return;
         }
         if (c.inGrid) Remove(c);
-        Tag(c);
+        c.gridKind = KindOf(c);
+        c.gridLayer = LayerOf(c);
         c.cellX0 = x0; c.cellY0 = y0; c.cellZ0 = z0;
         c.cellX1 = x1; c.cellY1 = y1; c.cellZ1 = z1;
         c.inGrid = true;
@@ -104,41 +108,53 @@ internal sealed class SpatialGrid
         int e = Take();
         ref var entry = ref _entries[e];
         Write(e, c);
+        int slot = BitOperations.TrailingZeroCount(c.gridLayer) * 2 + (c.gridKind == Solids ? 1 : 0);
+        int chain = bucket << ChainBits | slot;
         entry.Owner = c;
-        entry.Bucket = bucket;
+        entry.Chain = chain;
         entry.Previous = -1;
-        int next = _heads[bucket];
+        int next = _heads[chain];
         _next[e] = next;
         if (next >= 0) _entries[next].Previous = e;
-        _heads[bucket] = e;
+        _heads[chain] = e;
+        _filled[bucket] |= 1ul << slot;
         entry.NextOfOwner = c.firstEntry;
         c.firstEntry = e;
     }
 
-    /// <summary>Notes the collider's kind and layer as its entries carry them.</summary>
-    private static void Tag(Collider c)
-    {
-        c.gridKind = c.isTrigger ? Triggers : Solids;
-        c.gridLayer = 1u << (c.gameObject.layer & 31);
-    }
+    private static uint KindOf(Collider c) => c.isTrigger ? Triggers : Solids;
+
+    private static uint LayerOf(Collider c) => 1u << (c.gameObject.layer & 31);
 
     private void Write(int e, Collider c)
     {
         ref var box = ref _boxes[e];
-        box.Min = c.shape.Min.AsVector128Unsafe().AsUInt32().WithElement(3, c.gridKind).AsSingle();
-        box.Max = c.shape.Max.AsVector128Unsafe().AsUInt32().WithElement(3, c.gridLayer).AsSingle();
+        box.Min = c.shape.Min.AsVector128Unsafe().WithElement(3, 0f);
+        box.Max = c.shape.Max.AsVector128Unsafe().WithElement(3, 0f);
     }
 
-    /// <summary>Brings the kind and layer a collider's entries carry up to date (its layer or trigger flag changed).</summary>
+    /// <summary>Whether the collider sits in the chains of its present layer and trigger flag (both may change at any time).</summary>
+    public static bool TagCurrent(Collider c) => KindCurrent(c) && c.gridLayer == LayerOf(c);
+
+    /// <summary>
+    /// Whether the collider sits in the chains of its present trigger flag. Its object tells it of a new layer
+    /// at once, but a new trigger flag is only seen once a step: until then only queries for either kind are exact.
+    /// </summary>
+    public static bool KindCurrent(Collider c) => c.gridKind == KindOf(c);
+
+    /// <summary>Moves the collider's entries to the chains of its present layer and trigger flag.</summary>
     public void Retag(Collider c)
     {
-        if (!c.inGrid) return;
-        Tag(c);
-        for (int e = c.firstEntry; e >= 0; e = _entries[e].NextOfOwner) Write(e, c);
+        if (!c.inGrid || TagCurrent(c)) return;
+        if (c.oversized)
+        {
+            c.gridKind = KindOf(c);
+            c.gridLayer = LayerOf(c);
+            return;
+        }
+        Remove(c);
+        Place(c);
     }
-
-    /// <summary>Whether the collider's entries still carry its trigger flag (which may be changed at any time).</summary>
-    public static bool KindCurrent(Collider c) => c.gridKind == (c.isTrigger ? Triggers : Solids);
 
     private int Take()
     {
@@ -172,7 +188,7 @@ internal sealed class SpatialGrid
             int nextOfOwner = entry.NextOfOwner;
             int next = _next[e];
             if (entry.Previous >= 0) _next[entry.Previous] = next;
-            else _heads[entry.Bucket] = next;
+            else if ((_heads[entry.Chain] = next) < 0) _filled[entry.Chain >> ChainBits] &= ~(1ul << (entry.Chain & ((1 << ChainBits) - 1)));
             if (next >= 0) _entries[next].Previous = entry.Previous;
             entry.Owner = null;
             _next[e] = _free;
@@ -232,9 +248,9 @@ internal sealed class SpatialGrid
             ScanAll(min, max, results, all, stamp, layers, kinds);
             return;
         }
-        // First the entries whose box touches the query's and whose kind and layer it wants, collected
-        // without a branch on the tests (which go either way unpredictably and cost more than the tests
-        // themselves), then the finer test and the colliders, reading only those entries.
+        // First the entries whose box touches the query's, in the chains of the layers and kinds it wants,
+        // collected without a branch on the test (which goes either way unpredictably and costs more than
+        // the test itself), then the finer test and the colliders, reading only those entries.
         var boxes = _boxes;
         var links = _next;
         var low = min.AsVector128Unsafe().WithElement(3, 0f);
@@ -243,21 +259,30 @@ internal sealed class SpatialGrid
         // needs no checks of its own.
         ref Box boxAt = ref MemoryMarshal.GetArrayDataReference(boxes);
         ref int linkAt = ref MemoryMarshal.GetArrayDataReference(links);
+        ulong wanted = Chains(layers, kinds);
         int count = 0;
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
                 {
+                    int bucket = Bucket(x, y, z);
+                    ulong chains = _filled[bucket] & wanted;
+                    if (chains == 0) continue;
                     if (_near.Length - count < _used) Array.Resize(ref _near, Math.Max(_near.Length * 2, count + _used));
                     ref int near = ref MemoryMarshal.GetArrayDataReference(_near);
-                    for (int e = _heads[Bucket(x, y, z)]; e >= 0; e = Unsafe.Add(ref linkAt, e))
+                    do
                     {
-                        ref readonly var box = ref Unsafe.Add(ref boxAt, e);
-                        Unsafe.Add(ref near, count) = e;
-                        uint apart = (Vector128.GreaterThan(box.Min, high) | Vector128.LessThan(box.Max, low)).ExtractMostSignificantBits() & 7;
-                        bool keep = apart == 0 & (box.Min.AsUInt32().GetElement(3) & kinds) != 0 & (box.Max.AsUInt32().GetElement(3) & layers) != 0;
-                        count += keep ? 1 : 0;
+                        int chain = bucket << ChainBits | BitOperations.TrailingZeroCount(chains);
+                        chains &= chains - 1;
+                        for (int e = _heads[chain]; e >= 0; e = Unsafe.Add(ref linkAt, e))
+                        {
+                            ref readonly var box = ref Unsafe.Add(ref boxAt, e);
+                            Unsafe.Add(ref near, count) = e;
+                            uint apart = (Vector128.GreaterThan(box.Min, high) | Vector128.LessThan(box.Max, low)).ExtractMostSignificantBits();
+                            count += apart == 0 ? 1 : 0;
+                        }
                     }
+                    while (chains != 0);
                 }
         var entries = _entries;
         for (int i = 0; i < count; i++)
@@ -270,6 +295,19 @@ internal sealed class SpatialGrid
             results.Add(c);
         }
         for (int i = 0; i < _oversized.Count; i++) Consider(_oversized[i], min, max, results, stamp, layers, kinds);
+    }
+
+    /// <summary>The chains of a bucket that hold the given layers (bit n = layer n) and kinds.</summary>
+    private static ulong Chains(uint layers, uint kinds)
+    {
+        // Layer n's two chains are bits 2n (triggers) and 2n + 1 (solids): spread the layer bits to the even places.
+        ulong even = layers;
+        even = (even | even << 16) & 0x0000FFFF0000FFFFul;
+        even = (even | even << 8) & 0x00FF00FF00FF00FFul;
+        even = (even | even << 4) & 0x0F0F0F0F0F0F0F0Ful;
+        even = (even | even << 2) & 0x3333333333333333ul;
+        even = (even | even << 1) & 0x5555555555555555ul;
+        return ((kinds & Triggers) != 0 ? even : 0) | ((kinds & Solids) != 0 ? even << 1 : 0);
     }
 
     private readonly struct AnyBox : IBoxTest
@@ -291,9 +329,7 @@ internal sealed class SpatialGrid
 
         public bool Touches(Vector128<float> min, Vector128<float> max)
         {
-            // The fourth lanes carry the entry's kind and layer, not coordinates.
-            var xyz = Vector128.Create(-1, -1, -1, 0).AsSingle();
-            var gap = Vector128.Max(Vector128.Max((min & xyz) - _center, _center - (max & xyz)), Vector128<float>.Zero);
+            var gap = Vector128.Max(Vector128.Max(min - _center, _center - max), Vector128<float>.Zero);
             return Vector128.Dot(gap, gap) <= _reachSquared;
         }
     }
