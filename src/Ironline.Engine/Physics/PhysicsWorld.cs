@@ -202,18 +202,18 @@ public sealed class PhysicsWorld : SceneSystem
     /// worth passes over the world's list, which is kept in join order; a narrow one asks the grid, whose
     /// order is arbitrary: it returns false, and the caller sorts what survives.
     /// </summary>
-    private bool GatherSphere(Vector3 center, float radius)
+    private bool GatherSphere(Vector3 center, float radius, int layerMask)
     {
         _query.Clear();
         SyncTransforms();
         var r = new Vector3(radius);
         if (grid.ScansAll(center - r, center + r, liveColliders)) return GatherAll(center - r, center + r);
-        grid.QuerySphere(center, radius, _query, colliders, liveColliders);
+        grid.QuerySphere(center, radius, _query, colliders, liveColliders, (uint)layerMask);
         return false;
     }
 
     /// <summary>As <see cref="GatherSphere"/> for the colliders near the path of a moving sphere.</summary>
-    private bool GatherPath(Vector3 origin, Vector3 direction, float length, float radius)
+    private bool GatherPath(Vector3 origin, Vector3 direction, float length, float radius, int layerMask)
     {
         _query.Clear();
         SyncTransforms();
@@ -222,7 +222,7 @@ public sealed class PhysicsWorld : SceneSystem
         var min = Vector3.Min(origin, end) - r;
         var max = Vector3.Max(origin, end) + r;
         if (grid.ScansAll(min, max, liveColliders)) return GatherAll(min, max);
-        grid.QueryPath(origin, direction, length, radius, _query, colliders, liveColliders);
+        grid.QueryPath(origin, direction, length, radius, _query, colliders, liveColliders, (uint)layerMask);
         return false;
     }
 
@@ -384,7 +384,7 @@ public sealed class PhysicsWorld : SceneSystem
     private void CollectSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
         var probe = WorldShape.Sphere(center, MathF.Max(0f, radius));
-        bool ordered = GatherSphere(center, probe.Radius);
+        bool ordered = GatherSphere(center, probe.Radius, layerMask);
         bool hitTriggers = HitsTriggers(triggers);
         int kept = 0;
         for (int i = 0; i < _query.Count; i++)
@@ -408,7 +408,7 @@ public sealed class PhysicsWorld : SceneSystem
         var dir = Vec.Normalized(direction);
         if (dir == Vector3.Zero || !(maxDistance >= 0f)) return false;
         radius = MathF.Max(0f, radius);
-        GatherPath(origin, dir, maxDistance, radius);
+        GatherPath(origin, dir, maxDistance, radius, layerMask);
         bool hitTriggers = HitsTriggers(triggers);
         var path = new SweptPath(origin, dir, maxDistance, radius);
         bool any = false;

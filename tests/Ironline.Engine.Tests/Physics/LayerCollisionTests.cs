@@ -66,6 +66,45 @@ public class LayerCollisionTests
     }
 
     [Theory]
+    [InlineData(6, 0, true)]
+    [InlineData(0, 6, false)]
+    [InlineData(31, 6, false)]
+    [InlineData(6, 31, true)]
+    public void An_object_that_changes_layer_in_place_meets_as_its_new_layer(int before, int after, bool entered)
+    {
+        using var host = new HeadlessHost(_ => { });
+        Physics.IgnoreLayerCollision(5, 6);
+        var zone = Sphere("zone", Vector3.Zero, 1f, trigger: true, layer: before);
+        var probe = Sphere("probe", new Vector3(5f, 0, 0), trigger: true, layer: 5);
+        var log = Log(zone);
+        host.Step();
+
+        zone.layer = after;
+        host.Step();
+        probe.transform.position = new Vector3(0.5f, 0, 0);
+        host.Step();
+
+        Assert.Equal(entered, log.entered.Count == 1);
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    public void A_floor_that_turns_solid_or_into_a_trigger_holds_a_body_as_it_is_now(bool triggerFirst, bool triggerThen, bool held)
+    {
+        using var host = new HeadlessHost(_ => { });
+        var floor = Box("floor", Vector3.Zero, new Vector3(10f, 1f, 10f), trigger: triggerFirst);
+        var ball = Sphere("ball", new Vector3(0f, 3f, 0f));
+        ball.AddComponent<Rigidbody>();
+        host.Step();
+
+        floor.GetComponent<BoxCollider>()!.isTrigger = triggerThen;
+        host.Step(120);
+
+        Assert.Equal(held, ball.transform.position.Y > 0.5f);
+    }
+
+    [Theory]
     [InlineData(-1, 0)]
     [InlineData(0, 32)]
     public void A_layer_out_of_range_is_named_in_the_error(int a, int b)

@@ -5,11 +5,14 @@ namespace Ironline.Engine.Tests;
 /// <summary>
 /// The broadphase behind the queries must find exactly what testing every collider would find, in the same
 /// order: a crowd of mixed, partly moved colliders is queried at random spots, near and wide, and each
-/// answer is compared with a loop over all colliders.
+/// answer is compared with a loop over all colliders. After the step some objects change layer, some
+/// colliders turn into triggers or back and some are switched off, all without moving: the broadphase
+/// files colliders by layer and kind, so those must be found (or left out) as they are now.
 /// </summary>
 public class QueryAgreementTests
 {
-    private const int Mask = (1 << 0) | (1 << 2);
+    private const int Mask = (1 << 0) | (1 << 2) | (1 << 31);
+    private static readonly int[] Masks = { Physics.AllLayers, Mask, 1 << 31, 1 << 3 };
 
     [Theory]
     [InlineData(1)]
@@ -24,13 +27,20 @@ public class QueryAgreementTests
         // Some colliders move after the step, so the queries must read them afresh first.
         foreach (var t in moving) t.position += new Vector3(Spread(rng, 3f), 0f, Spread(rng, 3f));
         var world = Physics.World;
+        var still = world.colliders.OfType<Collider>().Where(c => !moving.Contains(c.transform)).ToList();
+        for (int i = 0; i < still.Count; i++)
+        {
+            if (i % 11 == 0) still[i].gameObject.layer = i % 2 == 0 ? 31 : 3;
+            if (i % 13 == 0) still[i].isTrigger = !still[i].isTrigger;
+            if (i % 17 == 0) still[i].enabled = false;
+        }
 
         for (int i = 0; i < 300; i++)
         {
             var at = new Vector3(Spread(rng, 22f), Spread(rng, 3f), Spread(rng, 22f));
             float radius = i % 50 == 0 ? 40f : rng.NextSingle() * 3f;
             var triggers = (QueryTriggerInteraction)(i % 3);
-            int mask = i % 2 == 0 ? Physics.AllLayers : Mask;
+            int mask = Masks[i % Masks.Length];
             Assert.Equal(BruteOverlap(world, at, radius, mask, triggers), world.OverlapSphere(at, radius, mask, triggers));
 
             var dir = Vec.Normalized(new Vector3(Spread(rng, 1f), Spread(rng, 0.3f), Spread(rng, 1f)));
@@ -55,7 +65,7 @@ public class QueryAgreementTests
         PhysicsFixture.Box("floor", new Vector3(0, -1, 0), new Vector3(60, 0.5f, 60));
         for (int i = 0; i < 400; i++)
         {
-            var go = new GameObject("c" + i) { layer = i % 4 };
+            var go = new GameObject("c" + i) { layer = i % 9 == 0 ? 31 : i % 4 };
             go.transform.position = new Vector3(Spread(rng, 20f), Spread(rng, 2f), Spread(rng, 20f));
             go.transform.rotation = Quaternion.CreateFromYawPitchRoll(Spread(rng, 3f), Spread(rng, 3f), 0f);
             Collider c = (i % 3) switch
