@@ -21,7 +21,7 @@ internal sealed class SpatialGrid
 {
     private const int OversizedCells = 64;
     private const int CellLimit = 1 << 20;
-    private const int BucketBits = 11;
+    private const int BucketBits = 12;
     private const int BucketMask = (1 << BucketBits) - 1;
     private const int ChainBits = 6; // 32 layers, two kinds
 
@@ -48,7 +48,8 @@ internal sealed class SpatialGrid
         public int NextOfOwner;
     }
 
-    // Chain k of bucket b starts at _heads[b << ChainBits | k], k = layer * 2 + (solid ? 1 : 0); bit k
+    // Chain k of bucket b starts at _heads[k << BucketBits | b], k = layer * 2 + (solid ? 1 : 0), so that
+    // the heads of the few chains a scene uses sit together whatever the bucket; bit k
     // of _filled[b] tells whether that chain holds any entry.
     private readonly int[] _heads = new int[1 << (BucketBits + ChainBits)];
     private readonly ulong[] _filled = new ulong[1 << BucketBits];
@@ -74,12 +75,15 @@ internal sealed class SpatialGrid
         set => _inverseCell = 1f / MathF.Max(0.01f, value);
     }
 
-    /// <summary>Puts the collider where its current shape is: its entries take the new box, and move only when its cells changed.</summary>
+    /// <summary>
+    /// Puts the collider where its current shape is: its entries take the new box, and move only when its cells
+    /// or its trigger flag changed (a new layer is told at once, through <see cref="Retag"/>).
+    /// </summary>
     public void Place(Collider c)
     {
         Range(c.shape.Min, c.shape.Max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
         if (c.inGrid && x0 == c.cellX0 && y0 == c.cellY0 && z0 == c.cellZ0 && x1 == c.cellX1 && y1 == c.cellY1 && z1 == c.cellZ1
-            && TagCurrent(c))
+            && KindCurrent(c))
         {
             for (int e = c.firstEntry; e >= 0; e = _entries[e].NextOfOwner) Write(e, c);
             return;
@@ -109,7 +113,7 @@ internal sealed class SpatialGrid
         ref var entry = ref _entries[e];
         Write(e, c);
         int slot = BitOperations.TrailingZeroCount(c.gridLayer) * 2 + (c.gridKind == Solids ? 1 : 0);
-        int chain = bucket << ChainBits | slot;
+        int chain = slot << BucketBits | bucket;
         entry.Owner = c;
         entry.Chain = chain;
         entry.Previous = -1;
@@ -188,7 +192,7 @@ internal sealed class SpatialGrid
             int nextOfOwner = entry.NextOfOwner;
             int next = _next[e];
             if (entry.Previous >= 0) _next[entry.Previous] = next;
-            else if ((_heads[entry.Chain] = next) < 0) _filled[entry.Chain >> ChainBits] &= ~(1ul << (entry.Chain & ((1 << ChainBits) - 1)));
+            else if ((_heads[entry.Chain] = next) < 0) _filled[entry.Chain & BucketMask] &= ~(1ul << (entry.Chain >> BucketBits));
             if (next >= 0) _entries[next].Previous = entry.Previous;
             entry.Owner = null;
             _next[e] = _free;
@@ -272,7 +276,7 @@ internal sealed class SpatialGrid
                     ref int near = ref MemoryMarshal.GetArrayDataReference(_near);
                     do
                     {
-                        int chain = bucket << ChainBits | BitOperations.TrailingZeroCount(chains);
+                        int chain = BitOperations.TrailingZeroCount(chains) << BucketBits | bucket;
                         chains &= chains - 1;
                         for (int e = _heads[chain]; e >= 0; e = Unsafe.Add(ref linkAt, e))
                         {
