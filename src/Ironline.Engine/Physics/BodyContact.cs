@@ -21,4 +21,7 @@ internal struct BodyContact
     public float NormalImpulse;
     public float TangentImpulse1;
     public float TangentImpulse2;
+    public ContactAxis AlongNormal;
+    public ContactAxis AlongTangent1;
+    public ContactAxis AlongTangent2;
 }

@@ -180,6 +180,9 @@ internal sealed class BodySimulator
         k.Tangent2 = Vector3.Cross(n, k.Tangent1);
         k.TangentMass1 = InverseEffectiveMass(k, k.Tangent1);
         k.TangentMass2 = InverseEffectiveMass(k, k.Tangent2);
+        k.AlongNormal = ContactAxis.Of(k, n);
+        k.AlongTangent1 = ContactAxis.Of(k, k.Tangent1);
+        k.AlongTangent2 = ContactAxis.Of(k, k.Tangent2);
     }
 
     private static Vector3 AnyPerpendicular(Vector3 n)
@@ -210,31 +213,41 @@ internal sealed class BodySimulator
 
     private static void SolveOne(ref BodyContact k)
     {
-        float vn = Vector3.Dot(RelativeVelocity(k), k.Normal);
+        float vn = Speed(k, k.Normal, k.AlongNormal);
         float total = MathF.Max(0f, k.NormalImpulse + (k.Target - vn) * k.NormalMass);
         float dn = total - k.NormalImpulse;
         k.NormalImpulse = total;
-        Apply(k, k.Normal * dn);
+        Apply(k, k.Normal, k.AlongNormal, dn);
 
         float limit = k.Friction * k.NormalImpulse;
-        k.TangentImpulse1 = Friction(ref k, k.Tangent1, k.TangentMass1, k.TangentImpulse1, limit);
-        k.TangentImpulse2 = Friction(ref k, k.Tangent2, k.TangentMass2, k.TangentImpulse2, limit);
+        k.TangentImpulse1 = Friction(k, k.Tangent1, k.AlongTangent1, k.TangentMass1, k.TangentImpulse1, limit);
+        k.TangentImpulse2 = Friction(k, k.Tangent2, k.AlongTangent2, k.TangentMass2, k.TangentImpulse2, limit);
     }
 
-    private static float Friction(ref BodyContact k, Vector3 t, float mass, float accumulated, float limit)
+    private static float Friction(in BodyContact k, Vector3 t, in ContactAxis axis, float mass, float accumulated, float limit)
     {
-        float vt = Vector3.Dot(RelativeVelocity(k), t);
+        float vt = Speed(k, t, axis);
         float total = Math.Clamp(accumulated - vt * mass, -limit, limit);
-        Apply(k, t * (total - accumulated));
+        Apply(k, t, axis, total - accumulated);
         return total;
     }
 
-    private static void Apply(in BodyContact k, Vector3 impulse)
+    /// <summary>The speed of A's contact point relative to B's along <paramref name="direction"/>.</summary>
+    private static float Speed(in BodyContact k, Vector3 direction, in ContactAxis axis)
     {
         var a = k.A;
-        a.SetVelocities(a.velocity + impulse * a.inverseMass, a.angularVelocity + MassProperties.ApplyInverseInertia(a, Vector3.Cross(k.RA, impulse)));
+        float v = Vector3.Dot(a.velocity, direction) + Vector3.Dot(a.angularVelocity, axis.ArmA);
+        if (k.B is { } b) v -= Vector3.Dot(b.velocity, direction) + Vector3.Dot(b.angularVelocity, axis.ArmB);
+        return v;
+    }
+
+    /// <summary>An impulse of <paramref name="amount"/> along <paramref name="direction"/> on A, and its opposite on B.</summary>
+    private static void Apply(in BodyContact k, Vector3 direction, in ContactAxis axis, float amount)
+    {
+        var a = k.A;
+        a.SetVelocities(a.velocity + direction * (amount * a.inverseMass), a.angularVelocity + axis.SpinA * amount);
         if (k.B is not { } b) return;
-        b.SetVelocities(b.velocity - impulse * b.inverseMass, b.angularVelocity - MassProperties.ApplyInverseInertia(b, Vector3.Cross(k.RB, impulse)));
+        b.SetVelocities(b.velocity - direction * (amount * b.inverseMass), b.angularVelocity - axis.SpinB * amount);
     }
 
     /// <summary>Pushes overlapping bodies apart by part of the overlap, without adding speed.</summary>
