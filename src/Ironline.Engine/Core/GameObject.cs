@@ -13,6 +13,9 @@ public sealed class GameObject : EngineObject
 
     private int _layer;
 
+    /// <summary>Bumped whenever a component is added or removed, so that lookups cached per object know to look again.</summary>
+    internal int componentsChanged;
+
     /// <summary>Physics layer of the object (0..31).</summary>
     public int layer
     {
@@ -85,6 +88,7 @@ public sealed class GameObject : EngineObject
         c.Attach(this);
         components.Add(c);
         triggerListeners = -1;
+        componentsChanged++;
         return c;
     }
 
@@ -127,6 +131,7 @@ public sealed class GameObject : EngineObject
         c.Attach(this);
         components.Add(c);
         triggerListeners = -1;
+        componentsChanged++;
         if (c is Behaviour b) Lifecycle.OnComponentAdded(b);
         return c;
     }

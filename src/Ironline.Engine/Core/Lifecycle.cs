@@ -210,6 +210,7 @@ internal static class Lifecycle
         }
         go.components.Remove(c);
         go.triggerListeners = -1;
+        go.componentsChanged++;
         c.destroyed = true;
     }
 

@@ -22,6 +22,8 @@ public sealed class RectTransform : Transform
     // The local x, y the last layout wrote; copied with the pose so a copy does not mistake it for a move.
     [SerializeField] private Vector2 _laidOut;
     private Rect _rect = new(-50f, -50f, 100f, 100f);
+    private Canvas? _ownCanvas;
+    private int _ownCanvasLookup = -1;
 
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 anchorMin
@@ -199,10 +201,22 @@ public sealed class RectTransform : Transform
     /// <summary>The canvas on this object when it is a root canvas (no canvas above it).</summary>
     private Canvas? RootCanvasHere()
     {
-        var canvas = gameObject.GetComponent<Canvas>();
+        var canvas = OwnCanvas();
         if (canvas is null) return null;
         for (var t = parent; t is not null; t = t.parent)
-            if (t.gameObject.GetComponent<Canvas>() is not null) return null;
+            if ((t is RectTransform rt ? rt.OwnCanvas() : t.gameObject.GetComponent<Canvas>()) is not null) return null;
         return canvas;
+    }
+
+    /// <summary>The canvas on this object, looked up again only after its components changed (every layout asks).</summary>
+    private Canvas? OwnCanvas()
+    {
+        var go = gameObject;
+        if (_ownCanvasLookup != go.componentsChanged || (_ownCanvas is not null && _ownCanvas.destroyed))
+        {
+            _ownCanvas = go.GetComponent<Canvas>();
+            _ownCanvasLookup = go.componentsChanged;
+        }
+        return _ownCanvas;
     }
 }
