@@ -40,6 +40,8 @@ public static class WaveBench
             host.Step();
         });
         Print($"load '{host.Scene.name}' (frame + load)", ms, bytes);
+        (ms, bytes) = CopyTemplates(host.Scene.Container!);
+        if (print) Console.WriteLine($"{"wave",-10} {"instantiate an enemy template (each kind)",-44} {ms * 1000:F2} us/copy {bytes,12:F0} B/copy");
 
         // Only the benchmark's enemies: the scene's own wave would also end the scene once cleared.
         EngineObject.FindObjectOfType<EnemySpawner>()!.gameObject.SetActive(false);
@@ -82,6 +84,33 @@ public static class WaveBench
         Print($"{handler.CurrentLiveEnemy} pooled enemies walking (600 frames)", ms, bytes);
         int arrived = handler.LiveEnemies.Count(e => e.ReachTarget);
         if (print) Console.WriteLine($"wave       {arrived} of {handler.CurrentLiveEnemy} at their lines after 10 s");
+    }
+
+    /// <summary>
+    /// Instantiating the enemy templates through the scene container under an inactive holder, so that only the copy
+    /// itself is timed (structure, designer fields, injection) and no copy wakes: the median of several rounds, per copy.
+    /// </summary>
+    private static (double msPerCopy, double bytesPerCopy) CopyTemplates(DiContainer container)
+    {
+        int rounds = Environment.GetEnvironmentVariable("U2_PROFILE") == "1" ? 400 : 7; const int perKind = 20;
+        var templates = Resources.LoadAll<Enemy>(EnemyFactory.EnemiesPath);
+        var holder = new GameObject("CopyBench");
+        holder.SetActive(false);
+        var times = new double[rounds];
+        double bytes = 0;
+        for (int r = 0; r < rounds; r++)
+        {
+            var (ms, b) = FrameMeter.Measure(perKind, () =>
+            {
+                foreach (var template in templates) container.Instantiate(template, Vector3.Zero, Quaternion.Identity, holder.transform);
+            });
+            times[r] = ms / templates.Length;
+            bytes = b / templates.Length;
+            while (holder.transform.childCount > 0) EngineObject.DestroyImmediate(holder.transform.GetChild(0).gameObject);
+        }
+        EngineObject.DestroyImmediate(holder);
+        Array.Sort(times);
+        return (times[rounds / 2], bytes);
     }
 
     private static void SpawnWave(EnemyFactory factory, List<SpawnPoint> areas)

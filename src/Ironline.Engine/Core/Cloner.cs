@@ -92,6 +92,9 @@ internal static class Cloner
         };
         map[src] = copy;
         skip ??= copy;
+        // Sized once: the copy will hold as many parts as the source, and growing lists cost more than the rest.
+        if (src.components.Count > copy.components.Capacity) copy.components.Capacity = src.components.Count;
+        copy.transform.children.Capacity = src.transform.children.Count;
         copy.transform.CopyLocalPose(src.transform);
         map[src.transform] = copy.transform;
         pairs.Add((src.transform, copy.transform));

@@ -108,7 +108,8 @@ internal sealed class CopyPlan
         {
             Expression value = Expression.Field(from, fc.Field);
             if (fc.Kind is not (Kind.Plain or Kind.Shared))
-                value = Expression.Convert(Expression.Call(s_remap, Expression.Convert(value, typeof(object)), map), fc.Field.FieldType);
+                value = TypedCopy(fc, value, map)
+                    ?? Expression.Convert(Expression.Call(s_remap, Expression.Convert(value, typeof(object)), map), fc.Field.FieldType);
             body.Add(fc.Field.IsInitOnly
                 ? Expression.Call(Expression.Constant(fc.Field), s_setValue, Expression.Convert(to, typeof(object)), Expression.Convert(value, typeof(object)))
                 : Expression.Assign(Expression.Field(to, fc.Field), value));
@@ -116,6 +117,108 @@ internal sealed class CopyPlan
         body.Add(Expression.Empty());
         return Expression.Lambda<Action<object, object, Dictionary<EngineObject, EngineObject>>>(
             Expression.Block(new[] { from, to }, body), source, target, map).Compile();
+    }
+
+    /// <summary>
+    /// A copy of a list, array or record field written for its declared type, so that the common cases (lists and
+    /// arrays of values, strings or scene references; records of a known class) need no reflection per copy. Null
+    /// for the other cases, which go through <see cref="Remap"/>. Each typed copy gives the same result as Remap
+    /// and hands a value of another runtime type (a derived list or record) to Remap too.
+    /// </summary>
+    private static Expression? TypedCopy(FieldCopy fc, Expression value, ParameterExpression map)
+    {
+        var type = fc.Field.FieldType;
+        string? helper = null;
+        Type? argument = null;
+        if (fc.Kind == Kind.Array && type.GetArrayRank() == 1)
+        {
+            argument = type.GetElementType()!;
+            helper = IsPlain(argument) ? nameof(CopyPlainArray) : typeof(EngineObject).IsAssignableFrom(argument) ? nameof(CopySceneArray) : null;
+        }
+        else if (fc.Kind == Kind.List)
+        {
+            argument = type.GetGenericArguments()[0];
+            helper = IsPlain(argument) ? nameof(CopyPlainList) : typeof(EngineObject).IsAssignableFrom(argument) ? nameof(CopySceneList) : null;
+        }
+        else if (fc.Kind == Kind.Nested && !type.IsValueType)
+        {
+            argument = type;
+            helper = nameof(CopyRecord);
+        }
+        else if (fc.Kind == Kind.EngineRef)
+        {
+            argument = type;
+            helper = nameof(CopySceneReference);
+        }
+        if (helper is null) return null;
+        var method = typeof(CopyPlan).GetMethod(helper, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(argument!);
+        return Expression.Call(method, value, map);
+    }
+
+    private static readonly ConcurrentDictionary<Type, bool> s_records = new();
+
+    private static bool IsRecordClass(Type type) => s_records.GetOrAdd(type, static t => Attribute.IsDefined(t, typeof(SerializableAttribute)));
+
+    /// <summary>
+    /// Values an element copy keeps as they are: plain values, strings, and objects of a sealed class that is none of
+    /// the deeply copied kinds (a shared material, say), so that no element of another runtime type can turn up.
+    /// </summary>
+    private static bool IsPlain(Type t)
+        => t.IsValueType || t == typeof(string)
+            || (t.IsSealed && !t.IsArray && !typeof(EngineObject).IsAssignableFrom(t) && !typeof(Delegate).IsAssignableFrom(t)
+                && !(t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) && !IsRecordClass(t));
+
+    private static T? CopySceneReference<T>(T? value, Dictionary<EngineObject, EngineObject> map) where T : EngineObject
+        => value is null ? null : map.TryGetValue(value, out var mapped) ? (T)mapped : value;
+
+    private static T[]? CopyPlainArray<T>(T[]? array, Dictionary<EngineObject, EngineObject> map)
+    {
+        if (array is null) return null;
+        if (array.GetType() != typeof(T[])) return (T[]?)Remap(array, map);
+        return (T[])array.Clone();
+    }
+
+    private static T?[]? CopySceneArray<T>(T?[]? array, Dictionary<EngineObject, EngineObject> map) where T : EngineObject
+    {
+        if (array is null) return null;
+        if (array.GetType() != typeof(T[])) return (T?[]?)Remap(array, map);
+        var copy = new T?[array.Length];
+        for (int i = 0; i < array.Length; i++) copy[i] = CopySceneReference(array[i], map);
+        return copy;
+    }
+
+    private static List<T>? CopyPlainList<T>(List<T>? list, Dictionary<EngineObject, EngineObject> map)
+    {
+        if (list is null) return null;
+        if (list.GetType() != typeof(List<T>)) return (List<T>?)Remap(list, map);
+        return new List<T>(list);
+    }
+
+    private static List<T?>? CopySceneList<T>(List<T?>? list, Dictionary<EngineObject, EngineObject> map) where T : EngineObject
+    {
+        if (list is null) return null;
+        if (list.GetType() != typeof(List<T?>)) return (List<T?>?)Remap(list, map);
+        var copy = new List<T?>(list.Count);
+        for (int i = 0; i < list.Count; i++) copy.Add(CopySceneReference(list[i], map));
+        return copy;
+    }
+
+    private static T? CopyRecord<T>(T? value, Dictionary<EngineObject, EngineObject> map) where T : class
+    {
+        if (value is null) return null;
+        if (value.GetType() != typeof(T)) return (T?)Remap(value, map);
+        var copy = RecordFactory<T>.Make();
+        For(typeof(T)).Copy(value, copy, map);
+        if (copy is ISerializationCallbackReceiver receiver) receiver.OnAfterDeserialize();
+        return copy;
+    }
+
+    /// <summary>Makes empty records of one class: through its public parameterless constructor, else without one.</summary>
+    private static class RecordFactory<T> where T : class
+    {
+        public static readonly Func<T> Make = typeof(T).GetConstructor(Type.EmptyTypes) is not null
+            ? Expression.Lambda<Func<T>>(Expression.New(typeof(T))).Compile()
+            : static () => (T)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(T));
     }
 
     /// <summary>
@@ -174,7 +277,7 @@ internal sealed class CopyPlan
             default:
             {
                 var type = value.GetType();
-                if (type.IsValueType || !Attribute.IsDefined(type, typeof(SerializableAttribute))) return value;
+                if (type.IsValueType || !IsRecordClass(type)) return value;
                 var copy = type.GetConstructor(Type.EmptyTypes) is not null
                     ? Activator.CreateInstance(type)!
                     : System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);

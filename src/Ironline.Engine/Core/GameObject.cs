@@ -57,7 +57,7 @@ public sealed class GameObject : EngineObject
         _name = name;
         this.scene = scene;
         _activeSelf = activeSelf;
-        transform = (Transform)Activator.CreateInstance(transformType)!;
+        transform = (Transform)ComponentFactory.Make(transformType);
         transform.Attach(this);
         components.Add(transform);
         if (parent is null)
@@ -84,7 +84,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Adds a component without running any lifecycle step (the object is not live yet).</summary>
     internal Component AddComponentSilently(Type type)
     {
-        var c = (Component)Activator.CreateInstance(type)!;
+        var c = ComponentFactory.Make(type);
         c.Attach(this);
         components.Add(c);
         triggerListeners = -1;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 
@@ -18,7 +19,16 @@ public sealed class DiContainer
         public bool Creating { get; set; }
     }
 
-    private static readonly ConcurrentDictionary<Type, MethodInfo[]> s_constructMethods = new();
+    /// <summary>A <c>Construct</c> method with its parameter types, read once per class, and a compiled call of it.</summary>
+    private sealed class ConstructMethod(Type[] parameters, Action<object, object[]> call)
+    {
+        public Type[] Parameters { get; } = parameters;
+        public Action<object, object[]> Call { get; } = call;
+    }
+
+    private static readonly ConcurrentDictionary<Type, ConstructMethod[]> s_constructMethods = new();
+    // Parts of a copy being injected; a stack, since a Construct method may instantiate in turn.
+    [ThreadStatic] private static Stack<List<Component>>? t_parts;
     private readonly Dictionary<Type, Binding> _bindings = new();
     private readonly DiContainer? _parent;
 
@@ -89,21 +99,28 @@ public sealed class DiContainer
     {
         foreach (var m in ConstructMethods(target.GetType()))
         {
-            var ps = m.GetParameters();
-            var args = new object[ps.Length];
-            for (int i = 0; i < ps.Length; i++) args[i] = Resolve(ps[i].ParameterType);
-            try { m.Invoke(target, args); }
-            catch (TargetInvocationException e) when (e.InnerException is not null)
-            {
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            }
+            var ps = m.Parameters;
+            var args = ps.Length == 0 ? Array.Empty<object>() : new object[ps.Length];
+            for (int i = 0; i < ps.Length; i++) args[i] = Resolve(ps[i]);
+            m.Call(target, args);
         }
     }
 
     /// <summary>Injects every component of the object and its descendants, active or not.</summary>
     public void InjectGameObject(GameObject root)
     {
-        foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true)) Inject(c);
+        var spare = t_parts ??= new Stack<List<Component>>();
+        var parts = spare.Count > 0 ? spare.Pop() : new List<Component>();
+        try
+        {
+            root.GetComponentsInChildren(parts, includeInactive: true);
+            foreach (var c in parts) Inject(c);
+        }
+        finally
+        {
+            parts.Clear();
+            spare.Push(parts);
+        }
     }
 
     /// <summary>
@@ -116,13 +133,29 @@ public sealed class DiContainer
     public GameObject InstantiatePrefab(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
         => Instantiate(original, position, rotation, parent);
 
-    private static MethodInfo[] ConstructMethods(Type type) => s_constructMethods.GetOrAdd(type, static t =>
+    private static ConstructMethod[] ConstructMethods(Type type) => s_constructMethods.GetOrAdd(type, static t =>
     {
         var chain = new List<Type>();
         for (var x = t; x is not null && x != typeof(object); x = x.BaseType) chain.Add(x);
         chain.Reverse();
         return chain.SelectMany(x => x.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             .Where(m => m.Name == "Construct" && !m.IsGenericMethodDefinition && m.GetBaseDefinition() == m)
+            .Select(Compile)
             .ToArray();
     });
+
+    /// <summary>
+    /// A direct call of a <c>Construct</c> method with its arguments taken from an array: an exception it throws
+    /// reaches the caller as itself, as it did through reflection with its wrapper taken off.
+    /// </summary>
+    private static ConstructMethod Compile(MethodInfo method)
+    {
+        var parameters = method.GetParameters();
+        var target = Expression.Parameter(typeof(object), "target");
+        var args = Expression.Parameter(typeof(object[]), "args");
+        var values = parameters.Select((p, i) => (Expression)Expression.Convert(Expression.ArrayIndex(args, Expression.Constant(i)), p.ParameterType));
+        var call = Expression.Call(Expression.Convert(target, method.DeclaringType!), method, values);
+        var compiled = Expression.Lambda<Action<object, object[]>>(call, target, args).Compile();
+        return new ConstructMethod(parameters.Select(p => p.ParameterType).ToArray(), compiled);
+    }
 }

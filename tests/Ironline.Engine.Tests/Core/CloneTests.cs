@@ -193,4 +193,61 @@ public class CloneTests
         Assert.Equal(new[] { 4 }, copy.Layers);
         Assert.NotSame(template.Layers, copy.Layers); // an array is copied, not shared
     }
+
+    [Serializable]
+    public class Stage
+    {
+        public float at;
+        public Transform? mark;
+    }
+
+    [Serializable]
+    public sealed class BossStage : Stage
+    {
+        public int armour;
+    }
+
+    public sealed class Route : Behaviour
+    {
+        public List<int> counts = new();
+        public Material[] paints = Array.Empty<Material>();
+        public Transform[] points = Array.Empty<Transform>();
+        public List<Transform> stops = new();
+        public Stage stage = new();
+    }
+
+    [Fact]
+    public void Lists_arrays_and_records_are_copied_by_their_runtime_kind_with_shared_values_kept()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var outside = new GameObject("outside").transform;
+        var paint = new Material();
+        Route template;
+        Transform inner;
+        using (Resources.TemplateScope())
+        {
+            template = new GameObject("route").AddComponent<Route>();
+            inner = new GameObject("inner").transform;
+            inner.SetParent(template.transform, false);
+            template.counts.AddRange(new[] { 3, 1, 2 });
+            template.paints = new[] { paint, paint };
+            template.points = new[] { inner, outside };
+            template.stops.AddRange(new[] { outside, inner });
+            template.stage = new BossStage { at = 2.5f, mark = inner, armour = 7 };
+        }
+
+        var copy = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var copiedInner = copy.transform.Find("inner");
+
+        Assert.Equal(new[] { 3, 1, 2 }, copy.counts);
+        Assert.NotSame(template.counts, copy.counts);
+        Assert.NotSame(template.paints, copy.paints);
+        Assert.All(copy.paints, p => Assert.Same(paint, p)); // materials are shared, not copied
+        Assert.Equal(new[] { copiedInner, outside }, copy.points);
+        Assert.Equal(new[] { outside, copiedInner }, copy.stops);
+        var stage = Assert.IsType<BossStage>(copy.stage); // the record keeps its own class
+        Assert.NotSame(template.stage, stage);
+        Assert.Equal((2.5f, 7), (stage.at, stage.armour));
+        Assert.Same(copiedInner, stage.mark);
+    }
 }
