@@ -92,7 +92,7 @@ public static class WaveBench
     /// </summary>
     private static (double msPerCopy, double bytesPerCopy) CopyTemplates(DiContainer container)
     {
-        int rounds = Environment.GetEnvironmentVariable("U2_PROFILE") == "1" ? 400 : 7; const int perKind = 20;
+        const int rounds = 9, perKind = 20;
         var templates = Resources.LoadAll<Enemy>(EnemyFactory.EnemiesPath);
         var holder = new GameObject("CopyBench");
         holder.SetActive(false);
