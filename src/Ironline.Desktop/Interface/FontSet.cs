@@ -7,6 +7,7 @@ namespace Ironline.Desktop;
 /// The interface font rasterised at a few sizes, each made the first time text near it is drawn, so glyphs are
 /// drawn from an atlas no more than one step larger than they appear (crisp at 1080×1920 as at 400×700) and
 /// never scaled up. Without the font file it falls back to raylib's built-in font, with one warning.
+/// Once an atlas is on the GPU, the glyph bitmaps it was packed from are freed: text is drawn from the atlas.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -37,6 +38,7 @@ internal sealed class FontSet : IDisposable
         if (_fonts[i] is { } font) return font;
         var loaded = Raylib.LoadFontEx(_path, s_sizes[i], s_codepoints, s_codepoints.Length);
         if (loaded.Texture.Id == 0) return Fallback();
+        DropGlyphImages(loaded);
         Raylib.GenTextureMipmaps(ref loaded.Texture);
         Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
         _fonts[i] = loaded;
@@ -52,6 +54,20 @@ internal sealed class FontSet : IDisposable
         {
             if (_fonts[i] is { } font) Raylib.UnloadFont(font);
             _fonts[i] = null;
+        }
+    }
+
+    /// <summary>
+    /// Frees the copy of every glyph's bitmap that loading keeps in memory beside the atlas (drawing and
+    /// measuring read only the atlas, the glyph boxes and the advances); unloading the font later frees nothing twice.
+    /// </summary>
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            ref var image = ref font.Glyphs[g].Image;
+            Raylib.UnloadImage(image);
+            image = default;
         }
     }
 
