@@ -102,11 +102,15 @@ public sealed class BenchmarkMode
             }
             var wave = HeaviestWave.Stage(runtime, input);
             var report = new BenchmarkReport("heaviest wave");
+            var split = runtime.UpdateSplit = new UpdateSplit();
             for (int i = 0; i < WarmUpFrames; i++) Frame(runtime, wave.BeforeFrame, null);
+            split.Reset();
             string? capture = Environment.GetEnvironmentVariable(CaptureVariable);
             for (int i = 0; i < WaveFrames && !Raylib.WindowShouldClose(); i++)
                 Frame(runtime, wave.BeforeFrame, report, i == WaveFrames - 1 ? capture : null);
             report.PeakResidentBytes = PeakResident();
+            // The rest of the update figure is the scenario's own top-up of enemies and bullets before each frame.
+            Console.WriteLine("benchmark: heaviest wave's update: " + split.Describe());
             if (_renderer.Passes.On) Console.WriteLine("benchmark: heaviest wave's draw groups:\n" + _renderer.DescribeGroups());
             var gc = GC.GetGCMemoryInfo();
             Console.WriteLine(FormattableString.Invariant(

@@ -123,6 +123,12 @@ public sealed class GameRuntime
 
     public Scene ActiveScene { get; private set; }
 
+    /// <summary>
+    /// When set, each frame of the game (not a held one) adds where its update went, part by part and system
+    /// by system, drawing left out; null (the default) times nothing.
+    /// </summary>
+    public UpdateSplit? UpdateSplit { get; set; }
+
     /// <summary>Where templates live: never active, never drawn, cloned into scenes.</summary>
     public Scene TemplateLibrary { get; }
 
@@ -201,17 +207,27 @@ public sealed class GameRuntime
 
         var scene = ActiveScene;
         int frame = Time.frameCount;
+        var split = UpdateSplit;
+        long mark = split?.Now() ?? 0;
         scene.RunPendingStarts(StrictErrors, Log);
+        Lap(split, UpdatePhase.Scripts, ref mark);
         scene.StepSystems(SystemPhase.Physics);
+        Lap(split, UpdatePhase.Physics, ref mark);
         scene.RunUpdate(StrictErrors, Log);
+        Lap(split, UpdatePhase.Scripts, ref mark);
         scene.Routines.Tick(frame, StrictErrors, Log);
         scene.Invokes.Tick(frame, StrictErrors, Log);
+        Lap(split, UpdatePhase.Routines, ref mark);
         scene.StepSystems(SystemPhase.AfterRoutines);
         scene.StepSystems(SystemPhase.Simulation);
+        Lap(split, UpdatePhase.Systems, ref mark);
         scene.RunLateUpdate(StrictErrors, Log);
         scene.StepSystems(SystemPhase.AfterLateUpdate);
+        Lap(split, UpdatePhase.Late, ref mark);
         StepOverlay();
+        Lap(split, UpdatePhase.Overlay, ref mark);
         render?.Invoke();
+        mark = split?.Now() ?? 0;
         scene.FlushDestroys();
         scene.EndFrame();
         EndOverlayFrame();
@@ -224,6 +240,17 @@ public sealed class GameRuntime
         }
         Preferences.EndFrame();
         Settings.EndFrame();
+        if (split is null) return;
+        Lap(split, UpdatePhase.EndOfFrame, ref mark);
+        split.EndFrame();
+    }
+
+    private static void Lap(UpdateSplit? split, UpdatePhase phase, ref long mark)
+    {
+        if (split is null) return;
+        long now = split.Now();
+        split.AddPhase(phase, now - mark);
+        mark = now;
     }
 
     /// <summary>A held frame: the overlay's interface runs and the frozen game is drawn under it.</summary>

@@ -92,10 +92,21 @@ public sealed class Scene
 
     internal void StepSystems(SystemPhase phase)
     {
+        // The split follows the game's scene only: the overlay's systems count in the overlay's part.
+        var split = Runtime.UpdateSplit;
+        if (split is not null && Runtime.ActiveScene != this) split = null;
         for (int i = 0; i < _orderedSystems.Count; i++)
         {
             var s = _orderedSystems[i];
-            if (s.Phase == phase) s.Step();
+            if (s.Phase != phase) continue;
+            if (split is null)
+            {
+                s.Step();
+                continue;
+            }
+            long start = split.Now();
+            s.Step();
+            split.AddSystem(s, split.Now() - start);
         }
     }
 
