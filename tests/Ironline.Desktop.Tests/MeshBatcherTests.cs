@@ -91,6 +91,7 @@ public class MeshBatcherTests
     {
         var sphere = Mesh.Primitive(PrimitiveType.Sphere);
         var cube = Mesh.Primitive(PrimitiveType.Cube);
+        var cylinder = Mesh.Primitive(PrimitiveType.Cylinder);
         var paint = new Material("Paint");
         var striped = new Material("Striped", Color.white, new ProceduralTexture());
         Camera camera = null!;
@@ -104,6 +105,8 @@ public class MeshBatcherTests
             Add(sphere, paint, new Vector3(0, 0, 200));  // about 2: a round dot
             Add(sphere, striped, new Vector3(0, 0, 200)); // a dot could not show its texture: coarse
             Add(cube, paint, new Vector3(0, 0, 200));    // a cube has no coarser build
+            // A flat disc is as big on screen as its width (about 7.5 pixels), not as the unflattened height (15).
+            Add(cylinder, paint, new Vector3(0, 0, 55)).transform.localScale = new Vector3(1f, 0.1f, 1f);
             Add(sphere, paint, new Vector3(0, 0, -10));  // behind the camera
             Add(sphere, paint, new Vector3(100, 0, 10)); // far off to the side
         });
@@ -114,8 +117,8 @@ public class MeshBatcherTests
         var renderers = host.Scene.GetSystem<RenderRegistry>().Renderers;
         batch.Build(renderers, Vector3.Zero, view);
 
-        Assert.Equal(new[] { sphere, sphere.mediumDetail!, sphere.coarseDetail!, RoundDot.Square, sphere.coarseDetail!, cube }, batch.Opaque.Select(g => g.Mesh));
-        Assert.Equal(new[] { false, false, false, true, false, false }, batch.Opaque.Select(g => g.IsDot));
+        Assert.Equal(new[] { sphere, sphere.mediumDetail!, sphere.coarseDetail!, RoundDot.Square, sphere.coarseDetail!, cube, cylinder.coarseDetail! }, batch.Opaque.Select(g => g.Mesh));
+        Assert.Equal(new[] { false, false, false, true, false, false, false }, batch.Opaque.Select(g => g.IsDot));
         Assert.Equal(2, batch.Culled);
         Assert.True(sphere.coarseDetail!.triangles.Length < sphere.mediumDetail!.triangles.Length);
         Assert.True(sphere.mediumDetail.triangles.Length < sphere.triangles.Length);

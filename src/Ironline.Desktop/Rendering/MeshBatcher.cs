@@ -101,9 +101,7 @@ public sealed class MeshBatcher
             }
             if (mesh.coarseDetail is not null)
             {
-                // The longest half-side, not the box's corner: a ball's size on screen is its own radius.
-                var e = mesh.bounds.extents;
-                float pixels = view.PixelRadius(centre, MathF.Max(e.X, MathF.Max(e.Y, e.Z)) * MaxScale(world));
+                float pixels = view.PixelRadius(centre, LongestHalfSide(mesh.bounds.extents, world));
                 if (pixels < DetailView.DotBelowPixels && UseDots && RoundDot.Fits(mesh, renderer.sharedMaterial ?? s_defaultMaterial)) mesh = RoundDot.Square;
                 else if (pixels < DetailView.CoarseBelowPixels) mesh = mesh.coarseDetail;
                 else if (pixels < DetailView.MediumBelowPixels) mesh = mesh.mediumDetail ?? mesh;
@@ -132,6 +130,19 @@ public sealed class MeshBatcher
     /// <summary>True when the matrix turns shapes inside out: its 3×3 part has a negative determinant.</summary>
     public static bool Mirrors(in Matrix4x4 m) =>
         m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31) < 0f;
+
+    /// <summary>
+    /// The longest half-side of the mesh's box as the matrix stretches it, each side by its own axis (a flat
+    /// tyre is as wide as its tread, not as its unscaled height), and not the box's corner: a ball's size on
+    /// screen is its own radius.
+    /// </summary>
+    public static float LongestHalfSide(Vector3 extents, in Matrix4x4 m)
+    {
+        float x = extents.X * new Vector3(m.M11, m.M12, m.M13).Length();
+        float y = extents.Y * new Vector3(m.M21, m.M22, m.M23).Length();
+        float z = extents.Z * new Vector3(m.M31, m.M32, m.M33).Length();
+        return MathF.Max(x, MathF.Max(y, z));
+    }
 
     /// <summary>The largest stretch of the matrix's three axes (row-vector convention: the rows).</summary>
     private static float MaxScale(in Matrix4x4 m)

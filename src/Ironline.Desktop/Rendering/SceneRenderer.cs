@@ -85,7 +85,8 @@ internal sealed class SceneRenderer : IDisposable
             .Select(g => (mesh: g.Mesh.name, material: g.Material.name, tris: g.Mesh.triangles.Length / 3, g.Count, g.Material.transparent))
             .OrderByDescending(r => (long)r.tris * r.Count)
             .Select(r => $"  {r.mesh} / {r.material}{(r.transparent ? " (transparent)" : "")}: {r.tris} tris x {r.Count} = {(long)r.tris * r.Count}");
-        return string.Join("\n", rows) + $"\n  shadows {_batch.Shadows.Count}, lines {_batch.Lines.Count}, particles {_worldPass.ParticlesDrawn}";
+        long triangles = _batch.Opaque.Concat(_batch.Transparent).Sum(g => (long)g.Mesh.triangles.Length / 3 * g.Count);
+        return string.Join("\n", rows) + $"\n  {triangles} triangles in all; shadows {_batch.Shadows.Count}, lines {_batch.Lines.Count}, particles {_worldPass.ParticlesDrawn}";
     }
 
     public void Dispose()
