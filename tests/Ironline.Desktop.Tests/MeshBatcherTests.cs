@@ -149,4 +149,28 @@ public class MeshBatcherTests
         var mirrored = batch.Opaque[1];
         Assert.Equal(new[] { 2f, 4f }, Enumerable.Range(mirrored.Start, mirrored.Count).Select(i => batch.Matrices[i].Translation.X));
     }
+
+    [Fact]
+    public void The_batchers_world_matrix_is_the_renderers_own_for_a_turned_and_stretched_child()
+    {
+        MeshRenderer child = null!;
+        using var host = new HeadlessHost(_ =>
+        {
+            var parent = new GameObject("Parent").transform;
+            parent.position = new Vector3(3, -2, 7);
+            parent.rotation = Quaternion.CreateFromYawPitchRoll(0.7f, -0.3f, 1.1f);
+            parent.localScale = new Vector3(2f, 0.5f, 1.5f);
+            child = Add(Mesh.Primitive(PrimitiveType.Cube), new Material("Paint"), Vector3.Zero);
+            child.transform.SetParent(parent, false);
+            child.transform.localPosition = new Vector3(1, 2, -1);
+            child.transform.localRotation = Quaternion.CreateFromYawPitchRoll(-0.4f, 0.9f, 0.2f);
+            child.transform.localScale = new Vector3(-1f, 3f, 0.25f);
+        });
+        host.Step();
+        var expected = child.localToWorldMatrix;
+        var actual = MeshBatcher.WorldMatrix(child.transform);
+        for (int row = 0; row < 4; row++)
+            for (int column = 0; column < 4; column++)
+                Assert.Equal(expected[row, column], actual[row, column], 4);
+    }
 }

@@ -21,7 +21,7 @@ internal static class SpritePainter
         switch (shape)
         {
             case SpriteShape.Rectangle: Raylib.DrawRectangleRec(r, c); break;
-            case SpriteShape.RoundedRectangle: Rounded(r, cornerRadius > 0 ? cornerRadius : MathF.Min(r.Width, r.Height) * 0.2f, c); break;
+            case SpriteShape.RoundedRectangle: Rounded(r, RoundedRadius(r, cornerRadius), c); break;
             case SpriteShape.Circle: Raylib.DrawCircleV(u.Centre, u.Radius, c); break;
             case SpriteShape.Ring: Raylib.DrawRing(u.Centre, u.Radius * 0.68f, u.Radius, 0, 360, 48, c); break;
             case SpriteShape.Coin: Coin(u, c); break;
@@ -64,6 +64,9 @@ internal static class SpritePainter
         Raylib.DrawRectangleGradientH(x, y, d, h, c, clear);
         Raylib.DrawRectangleGradientH(x + w - d, y, d, h, clear, c);
     }
+
+    /// <summary>A rounded rectangle's corner radius: the sprite's own, else a fifth of the shorter side.</summary>
+    public static float RoundedRadius(Rectangle r, float cornerRadius) => cornerRadius > 0 ? cornerRadius : MathF.Min(r.Width, r.Height) * 0.2f;
 
     public static void Rounded(Rectangle r, float radius, Color c)
     {

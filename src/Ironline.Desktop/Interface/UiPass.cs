@@ -89,7 +89,7 @@ internal sealed class UiPass : IDisposable
         if (item.fillAmount <= 0.001f) return;
         if (item.fillMethod == FillMethod.Radial360) Radial(item, box, color, shape);
         else if (rotated) SpritePainter.Paint(shape, Clip(item, box), color, corner); // scissors cannot turn
-        else Scissored(item, box, screen, shape, color, corner);
+        else if (!ClippedFill.TryPaint(shape, box, Clip(item, box), color, corner)) Scissored(item, box, screen, shape, color, corner);
     }
 
     /// <summary>Horizontal and vertical fills: the whole sprite drawn, clipped to the filled part.</summary>

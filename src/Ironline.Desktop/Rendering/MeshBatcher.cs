@@ -90,7 +90,7 @@ public sealed class MeshBatcher
             _ => null,
         };
         if (mesh is null || mesh.triangles.Length == 0) return;
-        var world = renderer.localToWorldMatrix;
+        var world = WorldMatrix(renderer.transform);
         if (view.Active)
         {
             var centre = Vector3.Transform(mesh.bounds.center, world);
@@ -125,6 +125,21 @@ public sealed class MeshBatcher
         var k = _opaqueKeys[group];
         _opaqueKeys[group] = k with { Count = k.Count + 1 };
         _opaque.Add((world, group));
+    }
+
+    /// <summary>
+    /// The renderer's world matrix (scale, then rotation, then translation), as its localToWorldMatrix gives it:
+    /// the rotation's rows stretched by the scale and the position below, without two matrix products.
+    /// </summary>
+    public static Matrix4x4 WorldMatrix(Transform t)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(t.rotation);
+        var s = t.lossyScale;
+        m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+        m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+        m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+        m.Translation = t.position;
+        return m;
     }
 
     /// <summary>True when the matrix turns shapes inside out: its 3×3 part has a negative determinant.</summary>
