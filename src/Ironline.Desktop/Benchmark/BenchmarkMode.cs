@@ -34,6 +34,7 @@ public sealed class BenchmarkMode
     private readonly Stopwatch _clock = new();
     private SceneRenderer _renderer = null!;
     private ScreenTransform _screen;
+    private ResidentMemory? _atWindow;
 
     public BenchmarkMode(LaunchOptions options) => _options = options;
 
@@ -51,6 +52,7 @@ public sealed class BenchmarkMode
         Raylib.SetTargetFPS(0);
         try
         {
+            _atWindow = ResidentMemory.Read();
             _renderer = new SceneRenderer(m => Console.Error.WriteLine("warning: " + m));
             Console.WriteLine($"benchmark: {_options.WindowWidth}x{_options.WindowHeight}, renderer {GlRenderer.Read() ?? "unknown"}, anti-aliasing {(msaa ? "4x MSAA" : "off")}, seed {Seed}");
             var wave = PlayWave();
@@ -112,6 +114,9 @@ public sealed class BenchmarkMode
             // The rest of the update figure is the scenario's own top-up of enemies and bullets before each frame.
             Console.WriteLine("benchmark: heaviest wave's update: " + split.Describe());
             if (_renderer.Passes.On) Console.WriteLine("benchmark: heaviest wave's draw groups:\n" + _renderer.DescribeGroups());
+            if (ResidentMemory.Read() is { } resident)
+                Console.WriteLine(FormattableString.Invariant(
+                    $"benchmark: heaviest wave's resident memory: {resident.Describe()}; {_atWindow?.NowMb ?? 0:0} MB when the window had opened"));
             var gc = GC.GetGCMemoryInfo();
             Console.WriteLine(FormattableString.Invariant(
                 $"benchmark: managed heap {gc.HeapSizeBytes / 1048576.0:0} MB of {gc.TotalCommittedBytes / 1048576.0:0} MB committed, {GC.CollectionCount(0)} collections of the young generation; {SceneObjects(runtime.ActiveScene)} objects in the scene, {Physics.World.colliderCount} colliders"));
