@@ -33,6 +33,27 @@ public class RenderRegistryTests
         Assert.Equal("c,b,a", Names(reg));
     }
 
+    // A read squeezes the holes out and moves the later renderers down: each must still leave from its new place.
+    [Fact]
+    public void Renderers_moved_down_by_a_read_can_still_leave_and_come_back()
+    {
+        using var host = new HeadlessHost();
+        var r = Enumerable.Range(0, 5).Select(i => AddRenderer($"r{i}")).ToList();
+        var reg = host.Scene.GetSystem<RenderRegistry>();
+        Assert.Equal("r0,r1,r2,r3,r4", Names(reg));
+
+        r[0].enabled = false;
+        Assert.Equal("r1,r2,r3,r4", Names(reg));
+        r[3].enabled = false;
+        r[1].enabled = false;
+        Assert.Equal("r2,r4", Names(reg));
+        r[0].enabled = true;
+        r[4].enabled = false;
+        Assert.Equal("r2,r0", Names(reg));
+        r[2].enabled = false;
+        Assert.Equal("r0", Names(reg));
+    }
+
     [Fact]
     public void Destroyed_renderers_leave_at_the_end_of_the_frame_and_many_removals_keep_the_order()
     {

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Ironline.Engine;
 
 /// <summary>
@@ -41,24 +43,31 @@ internal sealed class RegistryList<T> where T : class, IRegistrySlot
         }
     }
 
+    // One pass over the slots, writing through spans: the lists are rebuilt every frame that pooled effects
+    // come and go, and a span's stores skip the element type check a list's stores pay.
     private void Rebuild()
     {
         _dirty = false;
-        if (_holes > 0)
+        int n = _slots.Count;
+        var slots = CollectionsMarshal.AsSpan(_slots);
+        CollectionsMarshal.SetCount(_compact, n - _holes);
+        var compact = CollectionsMarshal.AsSpan(_compact);
+        if (_holes == 0)
         {
-            int w = 0;
-            for (int r = 0; r < _slots.Count; r++)
-            {
-                var item = _slots[r];
-                if (item is null) continue;
-                item.RegistrySlot = w;
-                _slots[w++] = item;
-            }
-            _slots.RemoveRange(w, _slots.Count - w);
-            _holes = 0;
+            for (int i = 0; i < n; i++) compact[i] = slots[i]!;
+            return;
         }
-        _compact.Clear();
-        for (int i = 0; i < _slots.Count; i++) _compact.Add(_slots[i]!);
+        int w = 0;
+        for (int r = 0; r < n; r++)
+        {
+            var item = slots[r];
+            if (item is null) continue;
+            item.RegistrySlot = w;
+            slots[w] = item;
+            compact[w++] = item;
+        }
+        _slots.RemoveRange(w, n - w);
+        _holes = 0;
     }
 
     public void Clear()
