@@ -3,30 +3,32 @@ namespace Ironline.Engine;
 /// <summary>Binary min-heap of (cell, cost) for A*; stale duplicates are skipped by the caller.</summary>
 internal sealed class NavMeshOpenList
 {
-    private int[] _cells = new int[256];
-    private float[] _costs = new float[256];
+    // Cell and cost side by side: each step of a sift reads one entry instead of two arrays.
+    private struct Entry
+    {
+        public int Cell;
+        public float Cost;
+    }
+
+    private Entry[] _entries = new Entry[256];
     private int _count;
 
     public void Clear() => _count = 0;
 
     public void Push(int cell, float cost)
     {
-        if (_count == _cells.Length)
-        {
-            Array.Resize(ref _cells, _count * 2);
-            Array.Resize(ref _costs, _count * 2);
-        }
+        if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
+        var entries = _entries;
         int i = _count++;
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            if (_costs[parent] <= cost) break;
-            _cells[i] = _cells[parent];
-            _costs[i] = _costs[parent];
+            if (entries[parent].Cost <= cost) break;
+            entries[i] = entries[parent];
             i = parent;
         }
-        _cells[i] = cell;
-        _costs[i] = cost;
+        entries[i].Cell = cell;
+        entries[i].Cost = cost;
     }
 
     public bool TryPop(out int cell)
@@ -36,22 +38,21 @@ internal sealed class NavMeshOpenList
             cell = -1;
             return false;
         }
-        cell = _cells[0];
-        int lastCell = _cells[--_count];
-        float lastCost = _costs[_count];
+        var entries = _entries;
+        cell = entries[0].Cell;
+        var last = entries[--_count];
+        int count = _count;
         int i = 0;
         while (true)
         {
             int child = 2 * i + 1;
-            if (child >= _count) break;
-            if (child + 1 < _count && _costs[child + 1] < _costs[child]) child++;
-            if (_costs[child] >= lastCost) break;
-            _cells[i] = _cells[child];
-            _costs[i] = _costs[child];
+            if (child >= count) break;
+            if (child + 1 < count && entries[child + 1].Cost < entries[child].Cost) child++;
+            if (entries[child].Cost >= last.Cost) break;
+            entries[i] = entries[child];
             i = child;
         }
-        _cells[i] = lastCell;
-        _costs[i] = lastCost;
+        entries[i] = last;
         return true;
     }
 }

@@ -14,11 +14,17 @@ internal sealed class NavMeshPathfinder
     // runs along the path instead of flooding the band of equally good ones (paths may grow by 0.1 %).
     private const float TieBreak = 1.001f;
 
+    /// <summary>What a search knows of one cell, side by side so that looking at a neighbour reads one place.</summary>
+    private struct Node
+    {
+        public float G;
+        public int Parent;
+        public int OpenedIn;
+        public int ClosedIn;
+    }
+
     private readonly NavMeshData _mesh;
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _openedIn;
-    private readonly int[] _closedIn;
+    private readonly Node[] _nodes;
     private readonly List<int> _cells = new(64);
     private readonly NavMeshOpenList _open = new();
     private int _search;
@@ -28,11 +34,7 @@ internal sealed class NavMeshPathfinder
     public NavMeshPathfinder(NavMeshData mesh)
     {
         _mesh = mesh;
-        int n = mesh.Width * mesh.Depth;
-        _g = new float[n];
-        _parent = new int[n];
-        _openedIn = new int[n];
-        _closedIn = new int[n];
+        _nodes = new Node[mesh.Width * mesh.Depth];
     }
 
     /// <summary>Plans a path; a search that closes <paramref name="maxCells"/> cells stops and heads for the nearest one to the goal.</summary>
@@ -62,26 +64,27 @@ internal sealed class NavMeshPathfinder
     {
         if (++_search == int.MaxValue)
         {
-            Array.Clear(_openedIn);
-            Array.Clear(_closedIn);
+            Array.Clear(_nodes);
             _search = 1;
         }
         int w = _mesh.Width;
         int gx = goal % w, gz = goal / w;
         _walkable = _mesh.WalkableCells;
         _crowd = _mesh.CrowdCells;
+        var nodes = _nodes;
         _open.Clear();
-        _g[start] = 0f;
-        _parent[start] = -1;
-        _openedIn[start] = _search;
+        nodes[start].G = 0f;
+        nodes[start].Parent = -1;
+        nodes[start].OpenedIn = _search;
         _open.Push(start, Estimate(start % w, start / w, gx, gz));
 
         int nearest = start;
         float nearestH = float.PositiveInfinity;
         while (_open.TryPop(out int cell))
         {
-            if (_closedIn[cell] == _search) continue;
-            _closedIn[cell] = _search;
+            ref var node = ref nodes[cell];
+            if (node.ClosedIn == _search) continue;
+            node.ClosedIn = _search;
             if (cell == goal) return goal;
             if (--maxCells < 0) break;
             int cx = cell % w, cz = cell / w;
@@ -109,7 +112,7 @@ internal sealed class NavMeshPathfinder
         bool right = cx < w - 1 && Free(walkable, crowd, cell + 1);
         bool back = cz > 0 && Free(walkable, crowd, cell - w);
         bool ahead = cz < depth - 1 && Free(walkable, crowd, cell + w);
-        float g0 = _g[cell];
+        float g0 = _nodes[cell].G;
         if (left) Open(cell, cell - 1, cx - 1, cz, g0 + 1f, gx, gz);
         if (right) Open(cell, cell + 1, cx + 1, cz, g0 + 1f, gx, gz);
         if (back) Open(cell, cell - w, cx, cz - 1, g0 + 1f, gx, gz);
@@ -125,11 +128,12 @@ internal sealed class NavMeshPathfinder
 
     private void Open(int from, int next, int nx, int nz, float g, int gx, int gz)
     {
-        if (_closedIn[next] == _search) return;
-        if (_openedIn[next] == _search && g >= _g[next]) return;
-        _openedIn[next] = _search;
-        _g[next] = g;
-        _parent[next] = from;
+        ref var node = ref _nodes[next];
+        if (node.ClosedIn == _search) return;
+        if (node.OpenedIn == _search && g >= node.G) return;
+        node.OpenedIn = _search;
+        node.G = g;
+        node.Parent = from;
         _open.Push(next, g + Estimate(nx, nz, gx, gz) * TieBreak);
     }
 
@@ -143,7 +147,7 @@ internal sealed class NavMeshPathfinder
     private void CollectCells(int last)
     {
         _cells.Clear();
-        for (int c = last; c >= 0; c = _parent[c]) _cells.Add(c);
+        for (int c = last; c >= 0; c = _nodes[c].Parent) _cells.Add(c);
         _cells.Reverse();
     }
 
