@@ -20,6 +20,9 @@ public abstract class Weapon : Behaviour
     [SerializeField] protected Transform? _shootPoint;
     [SerializeField] private float _bulletScale = 1f;
     [SerializeField] private bool _isVisibleToBetweenShoot;
+    /// <summary>Bullets of its template each weapon has made when its scene loads, so its first volleys make none mid-battle.</summary>
+    public const int WarmBullets = 8;
+
     private float _currentTime;
     protected GameObject? _bulletCase;
     [SerializeField] private bool _isShoot;
@@ -58,6 +61,7 @@ public abstract class Weapon : Behaviour
         LoadStored(KEY_BETWEEN_SHOOT, ref _timeBetweenShoot);
         LoadStored(KEY_SCALE, ref _bulletScale);
         if (_isShoot) _currentTime = _timeBetweenShoot;
+        if (_bullet is not null) gameObject.scene.GetSystem<BulletPool>().Warm(_bullet, WarmBullets);
     }
 
     protected override void Update()

@@ -28,6 +28,18 @@ public class WeaponTests
     }
 
     [Fact]
+    public void A_weapon_makes_its_first_bullets_when_its_scene_loads_and_its_first_shots_take_them()
+    {
+        using var rig = new WeaponRig<DefaultWeapon>(interval: 0.1f, isShoot: true);
+        rig.Host.Step(3);
+        int flying = rig.Bullets().Count;
+        var spent = rig.Host.Scene.GetRootGameObjects().Single(g => g.name == BulletPool.HolderName);
+
+        Assert.InRange(flying, 1, Weapon.WarmBullets - 1);
+        Assert.Equal(Weapon.WarmBullets - flying, spent.GetComponentsInChildren<Bullet>(includeInactive: true).Count);
+    }
+
+    [Fact]
     public void An_idle_weapon_does_not_fire_and_its_timer_stands_still()
     {
         using var rig = new WeaponRig<CountingWeapon>(interval: 0.5f, isShoot: false, dt: 0.2f);
