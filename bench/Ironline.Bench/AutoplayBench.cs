@@ -13,7 +13,8 @@ namespace Ironline.Bench;
 /// host at once. Prints a row per wave with its slowest frame's wall time (the first pass shares the cores,
 /// the second runs alone, so its figure is the one to compare), each scene's range, and where enemies jammed.
 /// IRONLINE_AUTOPLAY_SCENES (e.g. "2,4") limits the scenes; IRONLINE_AUTOPLAY_REAL=0 skips the second pass;
-/// IRONLINE_AUTOPLAY_SEED seeds the game's random generator (1 by default).
+/// IRONLINE_AUTOPLAY_SEED seeds the game's random generator (1 by default); IRONLINE_AUTOPLAY_SINGLE=1 runs the first
+/// pass one wave at a time too, so that its slowest frames are those of a single game with the machine to itself.
 /// </summary>
 public static class AutoplayBench
 {
@@ -26,7 +27,10 @@ public static class AutoplayBench
         var jobs = Scenes().SelectMany(s => Enumerable.Range(0, LevelLoader.LastWaveIndex + 1).Select(w => (s, w))).ToArray();
         var clock = Stopwatch.StartNew();
         var whole = new WaveResult[jobs.Length];
-        Parallel.For(0, jobs.Length, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
+        bool single = Environment.GetEnvironmentVariable("IRONLINE_AUTOPLAY_SINGLE") == "1";
+        // A single game's slowest frames are the game's, not the compiler's: one throwaway wave first.
+        if (single) WavePlay.Play(jobs[0].s, jobs[0].w, Seed, keepWhole: true);
+        Parallel.For(0, jobs.Length, new ParallelOptions { MaxDegreeOfParallelism = single ? 1 : Environment.ProcessorCount },
             i => whole[i] = WavePlay.Play(jobs[i].s, jobs[i].w, Seed, keepWhole: true));
         var real = Environment.GetEnvironmentVariable("IRONLINE_AUTOPLAY_REAL") == "0"
             ? null
