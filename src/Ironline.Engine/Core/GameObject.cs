@@ -24,10 +24,7 @@ public sealed class GameObject : EngineObject
         {
             if (_layer == value) return;
             _layer = value;
-            // The broadphase keeps each collider's layer beside its box.
-            var own = transform.colliders;
-            if (own is not null)
-                for (int i = 0; i < own.Count; i++) own[i].LayerChanged();
+            TellColliders();
         }
     }
 
@@ -87,7 +84,7 @@ public sealed class GameObject : EngineObject
         var c = ComponentFactory.Make(type);
         c.Attach(this);
         components.Add(c);
-        triggerListeners = -1;
+        ListenersChanged();
         componentsChanged++;
         return c;
     }
@@ -130,10 +127,25 @@ public sealed class GameObject : EngineObject
         var c = (Component)Activator.CreateInstance(type)!;
         c.Attach(this);
         components.Add(c);
-        triggerListeners = -1;
+        ListenersChanged();
         componentsChanged++;
         if (c is Behaviour b) Lifecycle.OnComponentAdded(b);
         return c;
+    }
+
+    /// <summary>After a change of components: trigger listeners are counted again when next asked for.</summary>
+    internal void ListenersChanged()
+    {
+        triggerListeners = -1;
+        TellColliders();
+    }
+
+    // The broadphase files each collider by its object's layer and by whether the object listens for trigger enters.
+    private void TellColliders()
+    {
+        var own = transform.colliders;
+        if (own is not null)
+            for (int i = 0; i < own.Count; i++) own[i].FilingChanged();
     }
 
     /// <summary>True when a behaviour of this object could hear a trigger enter (whether or not it is enabled now).</summary>

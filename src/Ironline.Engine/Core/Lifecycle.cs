@@ -209,7 +209,7 @@ internal static class Lifecycle
             if (b.awoken && go.scene.RunsLifecycle) b.CallOnDestroy();
         }
         go.components.Remove(c);
-        go.triggerListeners = -1;
+        go.ListenersChanged();
         go.componentsChanged++;
         c.destroyed = true;
     }

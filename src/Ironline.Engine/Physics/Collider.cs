@@ -91,8 +91,8 @@ public abstract class Collider : Behaviour
         world.moved.Add(this);
     }
 
-    /// <summary>Tells the broadphase that the object's layer changed.</summary>
-    internal void LayerChanged() => world?.grid.Retag(this);
+    /// <summary>Tells the broadphase that the object's layer or its trigger listeners changed.</summary>
+    internal void FilingChanged() => world?.grid.Retag(this);
 
     /// <summary>Whether the collider's own dimensions differ from those its shape was last computed from.</summary>
     internal abstract bool DimensionsChanged();

@@ -13,20 +13,26 @@ namespace Ironline.Engine;
 /// changes size and freed entries are reused, so colliders moving between cells cost no allocation once
 /// the array has its room. Colliders spanning very many cells (a big ground box) sit in one shared list
 /// that every query looks at; a query wider than the scene's colliders scans them all.
-/// Each bucket keeps one chain of entries per layer and kind (trigger or solid), and notes which chains
-/// hold any, so a query for some layers or kinds only (a bullet's trigger test, which passes through the
-/// thousands of other bullets; a body's contacts, which pass through triggers) does not even visit the rest.
+/// Each bucket keeps one chain of entries per layer and sort (trigger or solid, on an object with a trigger
+/// listener or not), and notes which chains hold any, so a query for some layers or sorts only (a bullet's
+/// trigger test, which passes through the thousands of other bullets; a body's contacts, which pass through
+/// triggers; a silent wreck's trigger test, which only listening objects could hear) does not even visit the rest.
 /// </summary>
 internal sealed class SpatialGrid
 {
     private const int OversizedCells = 64;
     private const int CellLimit = 1 << 20;
-    private const int BucketBits = 12;
+    private const int BucketBits = 11;
     private const int BucketMask = (1 << BucketBits) - 1;
-    private const int ChainBits = 6; // 32 layers, two kinds
+    private const int ChainBits = 7; // 32 layers, four sorts
 
-    /// <summary>Kinds of collider a query keeps: triggers, solid ones, or both.</summary>
-    public const uint Triggers = 1, Solids = 2, AnyKind = Triggers | Solids;
+    // The four sorts of collider, one bit each: a trigger or a solid one, on an object that has no behaviour
+    // listening for trigger enters or on one that has.
+    private const uint SilentTrigger = 1, ListeningTrigger = 2, SilentSolid = 4, ListeningSolid = 8;
+
+    /// <summary>Sorts of collider a query keeps (combine with &amp;): triggers, solid ones, those whose object listens, or any.</summary>
+    public const uint Triggers = SilentTrigger | ListeningTrigger, Solids = SilentSolid | ListeningSolid,
+        Listening = ListeningTrigger | ListeningSolid, AnyKind = Triggers | Solids;
 
     /// <summary>Every layer.</summary>
     public const uint AllLayers = uint.MaxValue;
@@ -48,11 +54,11 @@ internal sealed class SpatialGrid
         public int NextOfOwner;
     }
 
-    // Chain k of bucket b starts at _heads[k << BucketBits | b], k = layer * 2 + (solid ? 1 : 0), so that
-    // the heads of the few chains a scene uses sit together whatever the bucket; bit k
-    // of _filled[b] tells whether that chain holds any entry.
+    // Chain k of bucket b starts at _heads[k << BucketBits | b], k = layer * 4 + the sort's bit number, so
+    // that the heads of the few chains a scene uses sit together whatever the bucket; bit k % 64 of
+    // _filled[2b + k / 64] tells whether that chain holds any entry.
     private readonly int[] _heads = new int[1 << (BucketBits + ChainBits)];
-    private readonly ulong[] _filled = new ulong[1 << BucketBits];
+    private readonly ulong[] _filled = new ulong[2 << BucketBits];
     private Entry[] _entries = new Entry[256];
     private Box[] _boxes = new Box[256];
     private int[] _next = new int[256];
@@ -89,7 +95,7 @@ internal sealed class SpatialGrid
             return;
         }
         if (c.inGrid) Remove(c);
-        c.gridKind = KindOf(c);
+        c.gridKind = SortOf(c);
         c.gridLayer = LayerOf(c);
         c.cellX0 = x0; c.cellY0 = y0; c.cellZ0 = z0;
         c.cellX1 = x1; c.cellY1 = y1; c.cellZ1 = z1;
@@ -112,7 +118,7 @@ internal sealed class SpatialGrid
         int e = Take();
         ref var entry = ref _entries[e];
         Write(e, c);
-        int slot = BitOperations.TrailingZeroCount(c.gridLayer) * 2 + (c.gridKind == Solids ? 1 : 0);
+        int slot = BitOperations.TrailingZeroCount(c.gridLayer) * 4 + BitOperations.TrailingZeroCount(c.gridKind);
         int chain = slot << BucketBits | bucket;
         entry.Owner = c;
         entry.Chain = chain;
@@ -121,12 +127,13 @@ internal sealed class SpatialGrid
         _next[e] = next;
         if (next >= 0) _entries[next].Previous = e;
         _heads[chain] = e;
-        _filled[bucket] |= 1ul << slot;
+        _filled[bucket * 2 + (slot >> 6)] |= 1ul << slot;
         entry.NextOfOwner = c.firstEntry;
         c.firstEntry = e;
     }
 
-    private static uint KindOf(Collider c) => c.isTrigger ? Triggers : Solids;
+    private static uint SortOf(Collider c)
+        => (c.isTrigger ? SilentTrigger : SilentSolid) << (c.gameObject.HearsTriggers() ? 1 : 0);
 
     private static uint LayerOf(Collider c) => 1u << (c.gameObject.layer & 31);
 
@@ -138,13 +145,14 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>Whether the collider sits in the chains of its present layer and trigger flag (both may change at any time).</summary>
-    public static bool TagCurrent(Collider c) => KindCurrent(c) && c.gridLayer == LayerOf(c);
+    public static bool TagCurrent(Collider c) => c.gridKind == SortOf(c) && c.gridLayer == LayerOf(c);
 
     /// <summary>
     /// Whether the collider sits in the chains of its present trigger flag. Its object tells it of a new layer
-    /// at once, but a new trigger flag is only seen once a step: until then only queries for either kind are exact.
+    /// or new listeners at once, but a new trigger flag is only seen once a step: until then only queries for
+    /// triggers and solid colliders alike are exact.
     /// </summary>
-    public static bool KindCurrent(Collider c) => c.gridKind == KindOf(c);
+    public static bool KindCurrent(Collider c) => ((c.gridKind & Triggers) != 0) == c.isTrigger;
 
     /// <summary>Moves the collider's entries to the chains of its present layer and trigger flag.</summary>
     public void Retag(Collider c)
@@ -152,7 +160,7 @@ internal sealed class SpatialGrid
         if (!c.inGrid || TagCurrent(c)) return;
         if (c.oversized)
         {
-            c.gridKind = KindOf(c);
+            c.gridKind = SortOf(c);
             c.gridLayer = LayerOf(c);
             return;
         }
@@ -192,7 +200,7 @@ internal sealed class SpatialGrid
             int nextOfOwner = entry.NextOfOwner;
             int next = _next[e];
             if (entry.Previous >= 0) _next[entry.Previous] = next;
-            else if ((_heads[entry.Chain] = next) < 0) _filled[entry.Chain & BucketMask] &= ~(1ul << (entry.Chain >> BucketBits));
+            else if ((_heads[entry.Chain] = next) < 0) _filled[(entry.Chain & BucketMask) * 2 + (entry.Chain >> (BucketBits + 6))] &= ~(1ul << (entry.Chain >> BucketBits));
             if (next >= 0) _entries[next].Previous = entry.Previous;
             entry.Owner = null;
             _next[e] = _free;
@@ -263,30 +271,21 @@ internal sealed class SpatialGrid
         // needs no checks of its own.
         ref Box boxAt = ref MemoryMarshal.GetArrayDataReference(boxes);
         ref int linkAt = ref MemoryMarshal.GetArrayDataReference(links);
-        ulong wanted = Chains(layers, kinds);
+        ulong wantedLow = Chains(layers & 0xFFFF, kinds), wantedHigh = Chains(layers >> 16, kinds);
         int count = 0;
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
                 {
                     int bucket = Bucket(x, y, z);
-                    ulong chains = _filled[bucket] & wanted;
-                    if (chains == 0) continue;
+                    ulong chainsLow = _filled[bucket * 2] & wantedLow, chainsHigh = _filled[bucket * 2 + 1] & wantedHigh;
+                    if ((chainsLow | chainsHigh) == 0) continue;
                     if (_near.Length - count < _used) Array.Resize(ref _near, Math.Max(_near.Length * 2, count + _used));
                     ref int near = ref MemoryMarshal.GetArrayDataReference(_near);
-                    do
-                    {
-                        int chain = BitOperations.TrailingZeroCount(chains) << BucketBits | bucket;
-                        chains &= chains - 1;
-                        for (int e = _heads[chain]; e >= 0; e = Unsafe.Add(ref linkAt, e))
-                        {
-                            ref readonly var box = ref Unsafe.Add(ref boxAt, e);
-                            Unsafe.Add(ref near, count) = e;
-                            uint apart = (Vector128.GreaterThan(box.Min, high) | Vector128.LessThan(box.Max, low)).ExtractMostSignificantBits();
-                            count += apart == 0 ? 1 : 0;
-                        }
-                    }
-                    while (chains != 0);
+                    for (; chainsLow != 0; chainsLow &= chainsLow - 1)
+                        count = WalkChain(BitOperations.TrailingZeroCount(chainsLow) << BucketBits | bucket, low, high, ref boxAt, ref linkAt, ref near, count);
+                    for (; chainsHigh != 0; chainsHigh &= chainsHigh - 1)
+                        count = WalkChain((64 + BitOperations.TrailingZeroCount(chainsHigh)) << BucketBits | bucket, low, high, ref boxAt, ref linkAt, ref near, count);
                 }
         var entries = _entries;
         for (int i = 0; i < count; i++)
@@ -301,17 +300,30 @@ internal sealed class SpatialGrid
         for (int i = 0; i < _oversized.Count; i++) Consider(_oversized[i], min, max, results, stamp, layers, kinds);
     }
 
-    /// <summary>The chains of a bucket that hold the given layers (bit n = layer n) and kinds.</summary>
-    private static ulong Chains(uint layers, uint kinds)
+    /// <summary>Adds to the near list the entries of one chain whose box touches [low, high]; returns the new count.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int WalkChain(int chain, Vector128<float> low, Vector128<float> high, ref Box boxAt, ref int linkAt, ref int near, int count)
     {
-        // Layer n's two chains are bits 2n (triggers) and 2n + 1 (solids): spread the layer bits to the even places.
-        ulong even = layers;
-        even = (even | even << 16) & 0x0000FFFF0000FFFFul;
-        even = (even | even << 8) & 0x00FF00FF00FF00FFul;
-        even = (even | even << 4) & 0x0F0F0F0F0F0F0F0Ful;
-        even = (even | even << 2) & 0x3333333333333333ul;
-        even = (even | even << 1) & 0x5555555555555555ul;
-        return ((kinds & Triggers) != 0 ? even : 0) | ((kinds & Solids) != 0 ? even << 1 : 0);
+        for (int e = _heads[chain]; e >= 0; e = Unsafe.Add(ref linkAt, e))
+        {
+            ref readonly var box = ref Unsafe.Add(ref boxAt, e);
+            Unsafe.Add(ref near, count) = e;
+            uint apart = (Vector128.GreaterThan(box.Min, high) | Vector128.LessThan(box.Max, low)).ExtractMostSignificantBits();
+            count += apart == 0 ? 1 : 0;
+        }
+        return count;
+    }
+
+    /// <summary>Of sixteen layers (bit n = layer n), the bits of their chains of the given sorts in a bucket's word.</summary>
+    private static ulong Chains(uint layers, uint sorts)
+    {
+        // Layer n's four chains are bits 4n to 4n + 3: spread the layer bits four places apart, then copy the sorts into each.
+        ulong spread = layers;
+        spread = (spread | spread << 24) & 0x000000FF000000FFul;
+        spread = (spread | spread << 12) & 0x000F000F000F000Ful;
+        spread = (spread | spread << 6) & 0x0303030303030303ul;
+        spread = (spread | spread << 3) & 0x1111111111111111ul;
+        return spread * (sorts & AnyKind);
     }
 
     private readonly struct AnyBox : IBoxTest

@@ -60,16 +60,16 @@ internal sealed class TriggerTracker
             max = Vector3.Max(max, x.shape.Max - delta);
         }
         _candidates.Clear();
-        // A trigger meets either kind; a solid collider only triggers. Layers that pass through x's are
-        // turned down by the grid itself, which matters for a bullet among thousands of bullets.
+        // A trigger meets either kind; a solid collider only triggers. A pair nobody on either object could
+        // hear of is not worth tracking (sinking wrecks among wrecks). Layers that pass through x's are turned
+        // down by the grid itself, which matters for a bullet among thousands of bullets.
         int layer = x.gameObject.layer;
-        _world.grid.Query(min, max, _candidates, _world.colliders, _world.liveColliders,
-            _world.LayersMeeting(layer), x.isTrigger ? SpatialGrid.AnyKind : SpatialGrid.Triggers);
+        bool heard = x.gameObject.HearsTriggers();
+        uint sorts = (x.isTrigger ? SpatialGrid.AnyKind : SpatialGrid.Triggers) & (heard ? SpatialGrid.AnyKind : SpatialGrid.Listening);
+        _world.grid.Query(min, max, _candidates, _world.colliders, _world.liveColliders, _world.LayersMeeting(layer), sorts);
 
         _found.Clear();
         _touched.Clear();
-        // A pair nobody on either object could hear of is not worth tracking (sinking wrecks among wrecks).
-        bool heard = x.gameObject.HearsTriggers();
         foreach (var y in _candidates)
         {
             if (y == x || !(x.isTrigger || y.isTrigger) || !y.Participates) continue;

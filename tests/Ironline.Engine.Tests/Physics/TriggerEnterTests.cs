@@ -250,4 +250,20 @@ public class TriggerEnterTests
         host.Step();
         Assert.Single(log.entered); // from then on it is tracked like any other
     }
+
+    [Fact]
+    public void A_listener_added_to_a_zone_that_never_moves_hears_a_silent_object_that_moves_in_later()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var zone = Sphere("zone", Vector3.Zero, 1f, trigger: true);
+        var rock = Sphere("rock", new Vector3(5f, 0, 0));
+        host.Step();
+
+        var log = Log(zone); // only the rock moves, so only the rock's own test can find the pair
+        host.Step();
+        rock.transform.position = new Vector3(0.5f, 0, 0);
+        host.Step();
+
+        Assert.Equal(new[] { "rock" }, log.entered);
+    }
 }
