@@ -382,4 +382,97 @@ public class ParticleSystemTests
         Assert.Equal(0, ps.particleCount);
         Assert.DoesNotContain(ps, host.Scene.GetSystem<RenderRegistry>().ParticleSystems);
     }
+
+    public enum Start { Play, Emit, PlayedBeforeItsOwnEnable, PlayedAgainAfterGoingOut }
+
+    private sealed class PlaysChildOnEnable : Behaviour
+    {
+        public ParticleSystem? child;
+        protected override void OnEnable() => child!.Play();
+    }
+
+    // The simulation steps only systems with something to do; each way a system can get something to do
+    // must bring it back into the steps, or its particles would freeze and its stop action never run.
+    [Theory]
+    [InlineData(Start.Play)]
+    [InlineData(Start.Emit)]
+    [InlineData(Start.PlayedBeforeItsOwnEnable)]
+    [InlineData(Start.PlayedAgainAfterGoingOut)]
+    public void Idle_systems_are_not_stepped_and_every_way_of_starting_one_brings_it_back(Start how)
+    {
+        using var host = new HeadlessHost();
+        host.DeltaTime = Dt;
+        // Effects that played on waking and were stopped at once: idle from the next step on.
+        for (int i = 0; i < 10; i++) new GameObject($"idle{i}").AddComponent<ParticleSystem>().Stop(true, true);
+        var parent = new GameObject("parent");
+        parent.SetActive(false);
+        var go = new GameObject("fx");
+        go.transform.SetParent(parent.transform);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.main.playOnAwake = false;
+        ps.main.loop = false;
+        ps.main.duration = 0.2f;
+        ps.main.startLifetime = 0.35f;
+        ps.main.stopAction = ParticleStopAction.Disable;
+        ps.emission.rateOverTime = 0f;
+        ps.emission.SetBursts(new ParticleBurst(0f, 3));
+        if (how == Start.PlayedBeforeItsOwnEnable) parent.AddComponent<PlaysChildOnEnable>().child = ps;
+        parent.SetActive(true);
+        var simulation = host.Scene.GetSystem<ParticleSimulation>();
+        host.Step(2);
+        if (how != Start.PlayedBeforeItsOwnEnable) Assert.Equal(0, simulation.AwakeCount);
+
+        if (how == Start.Play) ps.Play();
+        if (how == Start.Emit) ps.Emit(3);
+        if (how == Start.PlayedAgainAfterGoingOut)
+        {
+            ps.Play();
+            host.Step();
+            go.SetActive(false);
+            go.SetActive(true);
+            ps.Play();
+        }
+        if (how != Start.PlayedBeforeItsOwnEnable) host.Step();
+        Assert.Equal(1, simulation.AwakeCount);
+        Assert.Equal(3, ps.particleCount);
+        float left = ps.GetLiveParticles()[0].remainingLifetime;
+        host.Step();
+        Assert.True(ps.GetLiveParticles()[0].remainingLifetime < left);
+
+        host.Step(10);
+        Assert.Equal(0, ps.particleCount);
+        Assert.Equal(0, simulation.AwakeCount);
+        // Emitting by hand arms no stop action; playing does, and it ran.
+        Assert.Equal(how == Start.Emit, go.activeSelf);
+    }
+
+    // Systems without a seed of their own take the scene's next seed when they first emit, in the order the
+    // simulation steps them: the order they went live, whichever was started first.
+    [Fact]
+    public void Systems_step_in_the_order_they_went_live_whatever_order_they_were_started_in()
+    {
+        Vector3[] FirstSystemAfter(bool firstStartedFirst)
+        {
+            using var host = new HeadlessHost();
+            host.DeltaTime = Dt;
+            var systems = new[] { new GameObject("first"), new GameObject("second") }.Select(go =>
+            {
+                var ps = go.AddComponent<ParticleSystem>();
+                ps.Stop(true, true);
+                ps.main.startSpeed = new MinMaxCurve(1f, 5f);
+                ps.emission.rateOverTime = 20f;
+                return ps;
+            }).ToArray();
+            host.Step(2);
+            if (firstStartedFirst) systems[0].Play();
+            systems[1].Play();
+            if (!firstStartedFirst) systems[0].Play();
+            host.Step(3);
+            return systems[0].GetLiveParticles().ToArray().Select(p => p.position).ToArray();
+        }
+
+        var inOrder = FirstSystemAfter(firstStartedFirst: true);
+        Assert.NotEmpty(inOrder);
+        Assert.Equal(inOrder, FirstSystemAfter(firstStartedFirst: false));
+    }
 }

@@ -44,6 +44,15 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
         set => _registrySlot = value;
     }
 
+    /// <summary>Where the system stands among the scene's live systems (rising in the order they went live); -1 when not live.</summary>
+    internal int RegistryOrder => _registrySlot;
+
+    /// <summary>Set while the scene's simulation holds this system among those it steps.</summary>
+    internal bool awake;
+
+    /// <summary>Nothing to step: not playing, no particle left, no stop action due.</summary>
+    internal bool Asleep => !_playing && _count == 0 && !_stopActionArmed;
+
     /// <summary>True from <see cref="Play(bool)"/> until <see cref="Stop()"/>, or for a system that does not loop, until its duration has passed and its last particle died.</summary>
     public bool isPlaying => _playing;
 
@@ -97,6 +106,7 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
         EnsurePool();
         var frame = EmitterFrame.Of(transform);
         for (int i = 0; i < count; i++) Spawn(frame);
+        _simulation?.Wake(this);
     }
 
     protected override void OnEnable()
@@ -106,6 +116,8 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
         _registry = scene.GetSystem<RenderRegistry>();
         _registry.Add(this);
         if (main.playOnAwake) PlaySelf();
+        // Played or emitted into by an earlier component of this activation, before the simulation was known.
+        if (!Asleep) _simulation.Wake(this);
     }
 
     protected override void OnDisable()
@@ -128,6 +140,7 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
         _time = 0f;
         _delayLeft = MathF.Max(0f, main.startDelay);
         _rateCarry = 0f;
+        _simulation?.Wake(this);
     }
 
     private void StopSelf(bool clear)
