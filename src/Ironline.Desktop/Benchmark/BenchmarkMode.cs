@@ -27,7 +27,10 @@ public sealed class BenchmarkMode
 
     public const string SkipLevelVariable = "IRONLINE_BENCHMARK_SKIP_LEVEL";
 
-    /// <summary>A PNG file to keep the heaviest wave's last frame in, for comparing the picture between builds.</summary>
+    /// <summary>
+    /// A folder to keep the last frame of each part in as PNG files (heaviest-wave.png, level-1-wave-N.png), for
+    /// comparing the picture between builds.
+    /// </summary>
     public const string CaptureVariable = "IRONLINE_BENCHMARK_CAPTURE";
 
     private readonly LaunchOptions _options;
@@ -107,7 +110,7 @@ public sealed class BenchmarkMode
             var split = runtime.UpdateSplit = new UpdateSplit();
             for (int i = 0; i < WarmUpFrames; i++) Frame(runtime, wave.BeforeFrame, null);
             split.Reset();
-            string? capture = Environment.GetEnvironmentVariable(CaptureVariable);
+            string? capture = CapturePath("heaviest-wave");
             for (int i = 0; i < WaveFrames && !Raylib.WindowShouldClose(); i++)
                 Frame(runtime, wave.BeforeFrame, report, i == WaveFrames - 1 ? capture : null);
             report.PeakResidentBytes = PeakResident();
@@ -156,7 +159,9 @@ public sealed class BenchmarkMode
                 var pilot = new BenchmarkPilot(input);
                 var report = new BenchmarkReport($"level 1 wave {wave + 1}");
                 for (int i = 0; i < WaveWarmUpFrames; i++) Frame(runtime, pilot.BeforeFrame, null);
-                for (int i = 0; i < LevelWaveFrames && !Raylib.WindowShouldClose(); i++) Frame(runtime, pilot.BeforeFrame, report);
+                string? capture = CapturePath($"level-1-wave-{wave + 1}");
+                for (int i = 0; i < LevelWaveFrames && !Raylib.WindowShouldClose(); i++)
+                    Frame(runtime, pilot.BeforeFrame, report, i == LevelWaveFrames - 1 ? capture : null);
                 report.PeakResidentBytes = PeakResident();
                 reports.Add(report);
             }
@@ -242,6 +247,9 @@ public sealed class BenchmarkMode
         double frame = _clock.Elapsed.TotalMilliseconds - start;
         report?.Add(frame, work - drawMs, drawMs + (frame - work), _renderer.Instances, _renderer.DrawCalls);
     }
+
+    private static string? CapturePath(string name) =>
+        Environment.GetEnvironmentVariable(CaptureVariable) is { Length: > 0 } folder ? Path.Combine(folder, name + ".png") : null;
 
     private static void Capture(string path)
     {
