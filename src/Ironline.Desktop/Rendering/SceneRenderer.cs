@@ -86,7 +86,7 @@ internal sealed class SceneRenderer : IDisposable
             .OrderByDescending(r => (long)r.tris * r.Count)
             .Select(r => $"  {r.mesh} / {r.material}{(r.transparent ? " (transparent)" : "")}: {r.tris} tris x {r.Count} = {(long)r.tris * r.Count}");
         long triangles = _batch.Opaque.Concat(_batch.Transparent).Sum(g => (long)g.Mesh.triangles.Length / 3 * g.Count);
-        return string.Join("\n", rows) + $"\n  {triangles} triangles in all; shadows {_batch.Shadows.Count}, lines {_batch.Lines.Count}, particles {_worldPass.ParticlesDrawn}";
+        return string.Join("\n", rows) + $"\n  {triangles} triangles in all; shadows {_batch.Shadows.Count}, lines {_batch.Lines.Count}, particles {_worldPass.ParticlesDrawn} from {_worldPass.ParticleRuns.Systems} systems in {_worldPass.ParticleRuns.Draws} draws";
     }
 
     public void Dispose()

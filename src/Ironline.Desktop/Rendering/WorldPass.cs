@@ -46,6 +46,9 @@ internal sealed class WorldPass
 
     public int ParticlesDrawn { get; private set; }
 
+    /// <summary>Particle systems with particles in the last frame, and the draws their quads took.</summary>
+    public (int Systems, int Draws) ParticleRuns { get; private set; }
+
     public void Draw(MeshBatcher batch, RenderRegistry registry, in FrameView view)
     {
         Begin(view);
@@ -184,13 +187,14 @@ internal sealed class WorldPass
     private int AddParticles(IReadOnlyList<ParticleSystem> systems, in FrameView view)
     {
         int first = _quads?.Runs ?? 0;
-        int drawn = 0;
+        int drawn = 0, systemsDrawn = 0;
         for (int s = 0; s < systems.Count; s++)
         {
             var system = systems[s];
             var particles = system.GetLiveParticles();
             if (particles.Length == 0) continue;
             var material = system.material;
+            systemsDrawn++;
             StartQuads(material?.mainTexture is { } tex ? _textures.Get(tex) : _dot.Id, first);
             var tint = material?.color ?? Color.white;
             var right = view.CameraRight * 0.5f;
@@ -206,6 +210,7 @@ internal sealed class WorldPass
             drawn += particles.Length;
         }
         ParticlesDrawn = drawn;
+        ParticleRuns = (systemsDrawn, (_quads?.Runs ?? first) - first);
         return first;
     }
 
