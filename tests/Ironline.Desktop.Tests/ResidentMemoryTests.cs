@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Ironline.Desktop;
 using Xunit;
 
@@ -32,5 +33,22 @@ public class ResidentMemoryTests
         if (!OperatingSystem.IsLinux()) { Assert.Null(m); return; }
         Assert.NotNull(m);
         Assert.True(m!.Value.PeakKb >= m.Value.NowKb && m.Value.NowKb > 0);
+    }
+
+    [Fact]
+    public void Restarting_the_peak_forgets_memory_already_given_back()
+    {
+        if (!OperatingSystem.IsLinux()) { Assert.False(ResidentMemory.RestartPeak()); return; }
+        const int bytes = 96 << 20;
+        // A block this large is mapped on its own and unmapped when freed: it leaves the peak, not the resident set.
+        var block = Marshal.AllocHGlobal(bytes);
+        for (int i = 0; i < bytes; i += 4096) Marshal.WriteByte(block, i, 1);
+        Marshal.FreeHGlobal(block);
+        long before = ResidentMemory.Read()!.Value.PeakKb;
+
+        Assert.True(ResidentMemory.RestartPeak());
+
+        long after = ResidentMemory.Read()!.Value.PeakKb;
+        Assert.True(after < before - (48 << 10), $"peak {before} kB before the restart, {after} kB after");
     }
 }

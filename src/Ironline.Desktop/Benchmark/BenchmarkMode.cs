@@ -10,7 +10,8 @@ namespace Ironline.Desktop;
 /// level scene for a fixed number of frames, then the renderer's showcase drawing as many instances, each
 /// stepped by a fixed time per frame so that every machine plays the same battle; then every authored wave
 /// of the first level scene for the first fifteen seconds of its battle. Prints both parts'
-/// figures as text and as JSON lines, and how the wave's drawing compares with the showcase's. Nothing is
+/// figures as text and as JSON lines, and how the wave's drawing compares with the showcase's. Each part's peak
+/// resident memory is its own: the peak restarts as the showcase and each level wave begin. Nothing is
 /// saved: the progress and the settings live in memory for the run.
 /// </summary>
 public sealed class BenchmarkMode
@@ -142,6 +143,7 @@ public sealed class BenchmarkMode
         var reports = new List<BenchmarkReport>();
         for (int wave = 0; wave <= LevelLoader.LastWaveIndex && !Raylib.WindowShouldClose(); wave++)
         {
+            ResidentMemory.RestartPeak();
             var prefs = new MemoryPreferenceStore();
             prefs.SetInt(LevelLoaderSave.CurrentSceneIndexLevel, 1);
             prefs.SetInt(LevelLoaderSave.CurrentLevel, 1);
@@ -192,6 +194,8 @@ public sealed class BenchmarkMode
 
     private (int drawn, BenchmarkReport? report) PlayShowcase(int instances, int frames, BenchmarkReport? report)
     {
+        // Each measured part reports its own peak, not the largest of the parts before it.
+        if (report is not null) ResidentMemory.RestartPeak();
         var runtime = new GameRuntime(new RuntimeOptions
         {
             Scenes = new[] { ShowcaseScene.Definition(instances) },

@@ -11,6 +11,7 @@ namespace Ironline.Desktop;
 public readonly record struct ResidentMemory(long PeakKb, long NowKb, long OwnKb, long FilesKb, long SharedKb)
 {
     private const string StatusFile = "/proc/self/status";
+    private const string ClearRefsFile = "/proc/self/clear_refs";
 
     /// <summary>This process's figures, or null where the system does not tell them.</summary>
     public static ResidentMemory? Read()
@@ -18,6 +19,21 @@ public readonly record struct ResidentMemory(long PeakKb, long NowKb, long OwnKb
         if (!OperatingSystem.IsLinux()) return null;
         try { return Parse(File.ReadAllText(StatusFile)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>
+    /// Starts the peak afresh from what is resident now (on Linux, "5" written to /proc/self/clear_refs), so that
+    /// a later peak is that of what came after; false where the system does not offer it.
+    /// </summary>
+    public static bool RestartPeak()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            File.WriteAllText(ClearRefsFile, "5");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Reads the figures from the text of a status file; null when one of them is missing or unreadable.</summary>
