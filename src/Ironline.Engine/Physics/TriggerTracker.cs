@@ -72,7 +72,7 @@ internal sealed class TriggerTracker
         _touched.Clear();
         foreach (var y in _candidates)
         {
-            if (y == x || !(x.isTrigger || y.isTrigger) || !y.Participates) continue;
+            if (ReferenceEquals(y, x) || !(x.isTrigger || y.isTrigger) || !y.Participates) continue;
             if (!_world.LayersMeet(layer, y.gameObject.layer)) continue;
             if (!heard && !y.gameObject.HearsTriggers()) continue;
             if (ReferenceEquals(y.gameObject, x.gameObject) || (x.body is not null && ReferenceEquals(x.body, y.body))) continue;
@@ -106,7 +106,7 @@ internal sealed class TriggerTracker
         var partners = x.partners;
         if (partners is not null)
             for (int i = partners.Count - 1; i >= 0; i--)
-                if (!_found.Contains(partners[i])) Unpair(x, partners[i]);
+                if (IndexOf(_found, partners[i]) < 0) Unpair(x, partners[i]);
     }
 
     /// <summary>Overlap anywhere along the move: exact for a sphere (its path is a capsule), sampled otherwise.</summary>
@@ -132,7 +132,7 @@ internal sealed class TriggerTracker
         foreach (var p in partners)
         {
             _pairs.Remove(Key(c, p));
-            p.partners?.Remove(c);
+            if (p.partners is { } theirs) RemoveFrom(theirs, c);
         }
         partners.Clear();
     }
@@ -140,8 +140,23 @@ internal sealed class TriggerTracker
     private void Unpair(Collider x, Collider y)
     {
         _pairs.Remove(Key(x, y));
-        x.partners?.Remove(y);
-        y.partners?.Remove(x);
+        if (x.partners is { } ours) RemoveFrom(ours, y);
+        if (y.partners is { } theirs) RemoveFrom(theirs, x);
+    }
+
+    // The lists are short, and a collider is only ever the same object as itself: comparing references
+    // spares the list's equality comparer a virtual call per element.
+    private static int IndexOf(List<Collider> list, Collider c)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], c)) return i;
+        return -1;
+    }
+
+    private static void RemoveFrom(List<Collider> list, Collider c)
+    {
+        int i = IndexOf(list, c);
+        if (i >= 0) list.RemoveAt(i);
     }
 
     private static long Key(Collider a, Collider b)
