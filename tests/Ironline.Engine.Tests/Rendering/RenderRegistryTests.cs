@@ -54,6 +54,24 @@ public class RenderRegistryTests
         Assert.Equal("r0", Names(reg));
     }
 
+    // Headless, nothing reads the lists: the holes of pooled objects going out and back must not pile up.
+    [Fact]
+    public void Going_out_and_back_many_times_in_a_scene_nobody_draws_keeps_the_list_short()
+    {
+        using var host = new HeadlessHost();
+        var keep = AddRenderer("keep");
+        var r = AddRenderer("r");
+        for (int i = 0; i < 1000; i++)
+        {
+            r.enabled = false;
+            r.enabled = true;
+        }
+
+        Assert.InRange(((IRegistrySlot)r).RegistrySlot, 0, 200);
+        Assert.Equal("keep,r", Names(host.Scene.GetSystem<RenderRegistry>()));
+        Assert.Equal(0, ((IRegistrySlot)keep).RegistrySlot);
+    }
+
     [Fact]
     public void Destroyed_renderers_leave_at_the_end_of_the_frame_and_many_removals_keep_the_order()
     {

@@ -4,7 +4,8 @@ namespace Ironline.Engine;
 
 /// <summary>
 /// Items in registration order with O(1) removal: a removed item leaves a hole that is squeezed out,
-/// order kept, the next time the list is read.
+/// order kept, the next time the list is read, or when an item joins while holes fill most of the list
+/// (a scene nobody draws, whose lists are never read, still keeps them as short as their items).
 /// </summary>
 internal sealed class RegistryList<T> where T : class, IRegistrySlot
 {
@@ -15,9 +16,12 @@ internal sealed class RegistryList<T> where T : class, IRegistrySlot
 
     public int Count => _slots.Count - _holes;
 
+    private const int FewHoles = 64;
+
     public void Add(T item)
     {
         if (item.RegistrySlot >= 0) return;
+        if (_holes > FewHoles && _holes * 2 > _slots.Count) Squeeze();
         item.RegistrySlot = _slots.Count;
         _slots.Add(item);
         _dirty = true;
@@ -68,6 +72,23 @@ internal sealed class RegistryList<T> where T : class, IRegistrySlot
         }
         _slots.RemoveRange(w, n - w);
         _holes = 0;
+    }
+
+    /// <summary>Closes the holes of the slots alone; the list handed out is rebuilt when next read.</summary>
+    private void Squeeze()
+    {
+        var slots = CollectionsMarshal.AsSpan(_slots);
+        int w = 0;
+        for (int r = 0; r < slots.Length; r++)
+        {
+            var item = slots[r];
+            if (item is null) continue;
+            item.RegistrySlot = w;
+            slots[w++] = item;
+        }
+        _slots.RemoveRange(w, slots.Length - w);
+        _holes = 0;
+        _dirty = true;
     }
 
     public void Clear()
