@@ -11,6 +11,8 @@ public sealed class Health<T> : IDamageable
 
     private readonly T _self;
     private float _currentHealth;
+    private ListenerList<Action> _healthChanged;
+    private ListenerList<Action<T>> _died;
 
     public Health(int maxHealth, int currentHealth, T self)
     {
@@ -28,29 +30,58 @@ public sealed class Health<T> : IDamageable
 
     public bool IsAlive { get; private set; }
 
-    public event Action? HealthChanged;
+    public event Action? HealthChanged
+    {
+        add => _healthChanged.Add(value);
+        remove => _healthChanged.Remove(value);
+    }
 
-    public event Action<T>? Died;
+    public event Action<T>? Died
+    {
+        add => _died.Add(value);
+        remove => _died.Remove(value);
+    }
 
     public void TakeDamage(float damage)
     {
         if (damage < 0) throw new ArgumentOutOfRangeException(null, DamageMessage);
         _currentHealth = Math.Clamp(_currentHealth - damage, 0f, MaxHealth);
         if (_currentHealth <= 0 && IsAlive) Die();
-        HealthChanged?.Invoke();
+        RaiseHealthChanged();
     }
 
     public void Heal(int health)
     {
         if (health < 0) throw new ArgumentOutOfRangeException(null, HealMessage);
         _currentHealth = Math.Clamp(_currentHealth + health, 0f, MaxHealth);
-        HealthChanged?.Invoke();
+        RaiseHealthChanged();
     }
 
     public void Die()
     {
         _currentHealth = 0;
         IsAlive = false;
-        Died?.Invoke(_self);
+        var listeners = _died.BeginRaise(out int count);
+        try
+        {
+            for (int i = 0; i < count; i++) listeners![i]!(_self);
+        }
+        finally
+        {
+            _died.EndRaise();
+        }
+    }
+
+    private void RaiseHealthChanged()
+    {
+        var listeners = _healthChanged.BeginRaise(out int count);
+        try
+        {
+            for (int i = 0; i < count; i++) listeners![i]!();
+        }
+        finally
+        {
+            _healthChanged.EndRaise();
+        }
     }
 }

@@ -98,4 +98,29 @@ public class HealthTests
         health.TakeDamage(10);
         Assert.Equal(new[] { "first", "second" }, calls);
     }
+
+    [Fact]
+    public void Listeners_joining_or_leaving_during_a_change_count_from_the_next_change_and_leaving_takes_one_of_twins()
+    {
+        var health = new Health<Owner>(100, 100, new Owner());
+        var calls = new List<string>();
+        Action late = () => calls.Add("late");
+        Action twin = () => calls.Add("twin");
+        Action first = null!;
+        first = () =>
+        {
+            calls.Add("first");
+            health.HealthChanged -= first;
+            health.HealthChanged += late;
+        };
+        health.HealthChanged += first;
+        health.HealthChanged += twin;
+        health.HealthChanged += twin;
+        health.HealthChanged -= twin;
+
+        health.TakeDamage(1);
+        health.TakeDamage(1);
+
+        Assert.Equal(new[] { "first", "twin", "twin", "late" }, calls);
+    }
 }
