@@ -21,8 +21,7 @@ public class Assaulter : Behaviour
     private Transform? _target;
     private Quaternion _weaponRotateAngle = Quaternion.Identity;
     private Quaternion _startRotation = Quaternion.Identity;
-    private Action? _disable;
-    private GameRuntime? _runtime;
+    internal int rosterSlot = -1;
 
     public Transform? Target => _target;
 
@@ -52,17 +51,11 @@ public class Assaulter : Behaviour
 
     protected override void OnEnable()
     {
-        // The event is class-wide; remembering the host lets a vehicle dying in another host's scene pass this turret by.
-        _runtime = GameRuntime.CurrentOrNull;
-        _disable ??= Disable;
-        Player.OnDied += _disable;
+        gameObject.scene.GetSystem<TurretRoster>().Add(this);
         transform.rotation = _startRotation;
     }
 
-    protected override void OnDisable()
-    {
-        if (_disable is not null) Player.OnDied -= _disable;
-    }
+    protected override void OnDisable() => gameObject.scene.TryGetSystem<TurretRoster>()?.Remove(this);
 
     protected override void Update()
     {
@@ -86,9 +79,6 @@ public class Assaulter : Behaviour
 
     private Quaternion AimedRotation(Vector3 direction) => Rotation.LookRotation(direction, Vec.Up, transform.rotation) * _weaponRotateAngle;
 
-    private void Disable()
-    {
-        if (GameRuntime.CurrentOrNull != _runtime) return;
-        enabled = false;
-    }
+    /// <summary>The player's vehicle is destroyed: the turret stops for good (its scene's roster calls this).</summary>
+    internal void SwitchOff() => enabled = false;
 }

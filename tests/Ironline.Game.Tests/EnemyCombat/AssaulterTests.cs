@@ -217,6 +217,25 @@ public class TurretsOnPlayerDeathTests
     }
 
     [Fact]
+    public void Every_live_turret_of_the_scene_stops_however_many_came_and_went_before()
+    {
+        var (rig, player, first, _) = Rig();
+        using var _ = rig;
+        var copies = Enumerable.Range(0, 4).Select(_ => EngineObject.Instantiate(first.gameObject).GetComponent<Assaulter>()!).ToList();
+        copies[0].gameObject.SetActive(false);
+        copies[2].gameObject.SetActive(false);
+        copies[0].gameObject.SetActive(true);
+        Assert.Equal(4, rig.Host.Scene.GetSystem<TurretRoster>().Count);
+
+        player.TakeDamage(player.StartHelth + 1);
+
+        Assert.All(copies.Where(c => c != copies[2]).Append(first), t => Assert.False(t.enabled));
+        Assert.Equal(0, rig.Host.Scene.GetSystem<TurretRoster>().Count);
+        copies[2].gameObject.SetActive(true);
+        Assert.True(copies[2].enabled);
+    }
+
+    [Fact]
     public void A_vehicle_destroyed_in_another_running_game_leaves_this_games_turrets_alone()
     {
         var (mine, _, turret, weapon) = Rig();
