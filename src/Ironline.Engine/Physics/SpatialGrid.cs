@@ -37,7 +37,7 @@ internal sealed class SpatialGrid
     /// <summary>Every layer.</summary>
     public const uint AllLayers = uint.MaxValue;
 
-    // An entry's box and its link to the next entry of its bucket sit in arrays of their own, apart from
+    // An entry's box and its link to the next entry of its chain sit in arrays of their own, apart from
     // the bookkeeping only placing and removing need: a query's walk then reads two small, dense arrays.
     private struct Box
     {
