@@ -117,9 +117,12 @@ public sealed class SettingsStore : ISettings
         return Default(d);
     }
 
+    // Boxed once: the battle reads its toggles many times a frame, and a fresh box each time would be garbage.
+    private static readonly object s_true = true, s_false = false;
+
     private static object Default(SettingDefinition d) => d.Kind switch
     {
-        SettingKind.Toggle => d.DefaultBool,
+        SettingKind.Toggle => d.DefaultBool ? s_true : s_false,
         SettingKind.Slider => d.DefaultFloat,
         _ => d.DefaultChoice,
     };

@@ -24,8 +24,10 @@ public sealed class SettingsFeel(ISettings settings) : IFeelSettings
 
     private bool Has(string key)
     {
-        foreach (var d in settings.Definitions)
-            if (d.Key == key) return true;
+        // By index: a foreach over the list's interface would box its enumerator at every read.
+        var definitions = settings.Definitions;
+        for (int i = 0; i < definitions.Count; i++)
+            if (definitions[i].Key == key) return true;
         return false;
     }
 }
