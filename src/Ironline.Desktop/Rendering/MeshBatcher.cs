@@ -16,6 +16,9 @@ namespace Ironline.Desktop;
 public sealed class MeshBatcher
 {
     private static readonly Material s_defaultMaterial = new("Default");
+    private static readonly Mesh s_cylinder = Mesh.Primitive(PrimitiveType.Cylinder);
+    private static readonly Mesh s_capsule = Mesh.Primitive(PrimitiveType.Capsule);
+    private static readonly Mesh s_cone = Mesh.Primitive(PrimitiveType.Cone);
 
     private readonly Dictionary<(int Mesh, int Material, bool Mirrored), int> _groupOf = new();
     private readonly List<(Mesh Mesh, Material Material, bool Mirrored, int Count)> _opaqueKeys = new();
@@ -101,7 +104,7 @@ public sealed class MeshBatcher
             }
             if (mesh.coarseDetail is not null)
             {
-                float pixels = view.PixelRadius(centre, LongestHalfSide(mesh.bounds.extents, world));
+                float pixels = view.PixelRadius(centre, RoundHalfSide(mesh, world));
                 if (pixels < DetailView.DotBelowPixels && UseDots && RoundDot.Fits(mesh, renderer.sharedMaterial ?? s_defaultMaterial)) mesh = RoundDot.Square;
                 else if (pixels < DetailView.CoarseBelowPixels) mesh = mesh.coarseDetail;
                 else if (pixels < DetailView.MediumBelowPixels) mesh = mesh.mediumDetail ?? mesh;
@@ -145,6 +148,23 @@ public sealed class MeshBatcher
     /// <summary>True when the matrix turns shapes inside out: its 3×3 part has a negative determinant.</summary>
     public static bool Mirrors(in Matrix4x4 m) =>
         m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31) < 0f;
+
+    /// <summary>
+    /// How big the round part of a mesh is, for picking its build: a ball's longest half-side, but for the
+    /// shapes round about their upright axis (cylinders, capsules, cones) the radius across that axis only.
+    /// A gun barrel's facets lie round its thin cross-section, so its length does not call for more of them;
+    /// a flat tyre's radius is its width, as before.
+    /// </summary>
+    public static float RoundHalfSide(Mesh mesh, in Matrix4x4 m)
+    {
+        if (!RoundAboutUpright(mesh)) return LongestHalfSide(mesh.bounds.extents, m);
+        var e = mesh.bounds.extents;
+        float x = e.X * new Vector3(m.M11, m.M12, m.M13).Length();
+        float z = e.Z * new Vector3(m.M31, m.M32, m.M33).Length();
+        return MathF.Max(x, z);
+    }
+
+    private static bool RoundAboutUpright(Mesh mesh) => mesh == s_cylinder || mesh == s_capsule || mesh == s_cone;
 
     /// <summary>
     /// The longest half-side of the mesh's box as the matrix stretches it, each side by its own axis (a flat
