@@ -31,6 +31,7 @@ public abstract class Collider : Behaviour
     internal int cellX0, cellY0, cellZ0, cellX1, cellY1, cellZ1;
     internal bool inGrid;
     internal int firstEntry = -1;
+    internal int record = -1;
     internal bool oversized;
     internal uint gridKind;
     internal uint gridLayer;

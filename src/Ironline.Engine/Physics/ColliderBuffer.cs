@@ -20,12 +20,15 @@ internal sealed class ColliderBuffer
 
     public Collider this[int index] => _slots[index].Value;
 
-    public void Add(Collider c)
+    public void Add(Collider c) => Add(c, c.id);
+
+    /// <summary>Adds a collider whose id the caller already holds, so that the collider itself is not read.</summary>
+    public void Add(Collider c, int id)
     {
         if (Count == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
         ref var slot = ref _slots[Count++];
         slot.Value = c;
-        slot.Id = c.id;
+        slot.Id = id;
     }
 
     /// <summary>Moves the collider at <paramref name="from"/> to <paramref name="to"/> (to sort survivors forward).</summary>

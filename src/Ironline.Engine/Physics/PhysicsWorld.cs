@@ -196,19 +196,25 @@ public sealed class PhysicsWorld : SceneSystem
     }
 
     /// <summary>
-    /// Brings the moved colliders up to date and puts those near a sphere into the query list, to be sorted
-    /// out by the caller's exact test and then by <see cref="Accepts"/> (the cheaper order: the exact test
-    /// reads only the collider, while acceptance also reads its object). A query wider than the grid is
-    /// worth passes over the world's list, which is kept in join order; a narrow one asks the grid, whose
-    /// order is arbitrary: it returns false, and the caller sorts what survives.
+    /// Brings the moved colliders up to date and puts those the sphere touches into the query list, to be
+    /// sorted out by <see cref="Accepts"/> (which reads their objects, so it comes last). A query wider than
+    /// the grid is worth passes over the world's list, which is kept in join order; a narrow one asks the
+    /// grid, whose order is arbitrary: it returns false, and the caller sorts what survives.
     /// </summary>
-    private bool GatherSphere(Vector3 center, float radius, int layerMask)
+    private bool GatherSphere(in WorldShape probe, int layerMask)
     {
         _query.Clear();
         SyncTransforms();
-        var r = new Vector3(radius);
-        if (grid.ScansAll(center - r, center + r, liveColliders)) return GatherAll(center - r, center + r);
-        grid.QuerySphere(center, radius, _query, colliders, liveColliders, (uint)layerMask);
+        if (grid.ScansAll(probe.Min, probe.Max, liveColliders))
+        {
+            GatherAll(probe.Min, probe.Max);
+            int touching = 0;
+            for (int i = 0; i < _query.Count; i++)
+                if (ShapeMath.Overlaps(probe, _query[i].shape)) _query.Move(i, touching++);
+            _query.Truncate(touching);
+            return true;
+        }
+        grid.OverlapSphere(probe, _query, colliders, liveColliders, (uint)layerMask);
         return false;
     }
 
@@ -384,14 +390,11 @@ public sealed class PhysicsWorld : SceneSystem
     private void CollectSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
         var probe = WorldShape.Sphere(center, MathF.Max(0f, radius));
-        bool ordered = GatherSphere(center, probe.Radius, layerMask);
+        bool ordered = GatherSphere(probe, layerMask);
         bool hitTriggers = HitsTriggers(triggers);
         int kept = 0;
         for (int i = 0; i < _query.Count; i++)
-        {
-            var c = _query[i];
-            if (ShapeMath.Overlaps(probe, c.shape) && Accepts(c, layerMask, hitTriggers)) _query.Move(i, kept++);
-        }
+            if (Accepts(_query[i], layerMask, hitTriggers)) _query.Move(i, kept++);
         _query.Truncate(kept);
         if (!ordered && kept > 1) _query.SortById();
     }

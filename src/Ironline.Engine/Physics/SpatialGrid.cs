@@ -46,9 +46,22 @@ internal sealed class SpatialGrid
         public Vector128<float> Max;
     }
 
+    // What a sphere overlap needs of a collider, one record per collider in a dense array of their own, so
+    // that sorting out repeated and missed candidates reads neither the collider nor its object: walking the
+    // colliders themselves, scattered over the heap, cost an overlap query most of its time.
+    private struct Record
+    {
+        public Vector128<float> A; // the core segment's ends; A's fourth lane holds the radius
+        public Vector128<float> B;
+        public Collider? Owner;
+        public int Id;
+        public int Stamp;
+        public bool IsBox;
+    }
+
     private struct Entry
     {
-        public Collider? Owner;
+        public int Record;
         public int Previous;
         public int Chain;
         public int NextOfOwner;
@@ -63,6 +76,17 @@ internal sealed class SpatialGrid
     private Box[] _boxes = new Box[256];
     private int[] _next = new int[256];
     private int[] _near = new int[256];
+    private Record[] _records = new Record[256];
+    private int _recordsUsed;
+    // The chains laid out one after the other, each ended by -1, with where each non-empty chain starts: a
+    // walk then reads entry numbers in a row instead of following links one load after the other. Laying
+    // them out costs about a walk over every entry, so it is done only once the walks since the last entry
+    // came or went have visited more entries than there are; until then queries follow the links.
+    private readonly int[] _packStart = new int[1 << (BucketBits + ChainBits)];
+    private int[] _packed = new int[512];
+    private bool _packValid;
+    private int _walkedSinceChange;
+    private int _freeRecord = -1;
     private int _used;
     private int _free = -1;
     private readonly List<Collider> _oversized = new();
@@ -92,6 +116,7 @@ internal sealed class SpatialGrid
             && KindCurrent(c))
         {
             for (int e = c.firstEntry; e >= 0; e = _entries[e].NextOfOwner) Write(e, c);
+            if (c.record >= 0) WriteRecord(c.record, c);
             return;
         }
         if (c.inGrid) Remove(c);
@@ -107,6 +132,8 @@ internal sealed class SpatialGrid
             _oversized.Add(c);
             return;
         }
+        c.record = TakeRecord();
+        WriteRecord(c.record, c);
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
@@ -116,11 +143,12 @@ internal sealed class SpatialGrid
     private void Link(Collider c, int bucket)
     {
         int e = Take();
+        Changed();
         ref var entry = ref _entries[e];
         Write(e, c);
+        entry.Record = c.record;
         int slot = BitOperations.TrailingZeroCount(c.gridLayer) * 4 + BitOperations.TrailingZeroCount(c.gridKind);
         int chain = slot << BucketBits | bucket;
-        entry.Owner = c;
         entry.Chain = chain;
         entry.Previous = -1;
         int next = _heads[chain];
@@ -142,6 +170,29 @@ internal sealed class SpatialGrid
         ref var box = ref _boxes[e];
         box.Min = c.shape.Min.AsVector128Unsafe().WithElement(3, 0f);
         box.Max = c.shape.Max.AsVector128Unsafe().WithElement(3, 0f);
+    }
+
+    private void WriteRecord(int r, Collider c)
+    {
+        ref var record = ref _records[r];
+        ref readonly var shape = ref c.shape;
+        record.A = shape.A.AsVector128Unsafe().WithElement(3, shape.Radius);
+        record.B = shape.B.AsVector128Unsafe().WithElement(3, 0f);
+        record.Owner = c;
+        record.Id = c.id;
+        record.IsBox = shape.Kind == ShapeKind.Box;
+    }
+
+    private int TakeRecord()
+    {
+        if (_freeRecord >= 0)
+        {
+            int r = _freeRecord;
+            _freeRecord = _records[r].Id;
+            return r;
+        }
+        if (_recordsUsed == _records.Length) Array.Resize(ref _records, _records.Length * 2);
+        return _recordsUsed++;
     }
 
     /// <summary>Whether the collider sits in the chains of its present layer and trigger flag (both may change at any time).</summary>
@@ -166,6 +217,31 @@ internal sealed class SpatialGrid
         }
         Remove(c);
         Place(c);
+    }
+
+    private void Changed()
+    {
+        _packValid = false;
+        _walkedSinceChange = 0;
+    }
+
+    /// <summary>Lays every non-empty chain out in a row, in its order, so that walks need not follow links.</summary>
+    private void Pack()
+    {
+        int needed = 2 * _used + 1;
+        if (_packed.Length < needed) _packed = new int[Math.Max(needed, _packed.Length * 2)];
+        var packed = _packed;
+        int p = 0;
+        for (int bucket = 0; bucket <= BucketMask; bucket++)
+            for (int word = 0; word < 2; word++)
+                for (ulong chains = _filled[bucket * 2 + word]; chains != 0; chains &= chains - 1)
+                {
+                    int chain = (word * 64 + BitOperations.TrailingZeroCount(chains)) << BucketBits | bucket;
+                    _packStart[chain] = p;
+                    for (int e = _heads[chain]; e >= 0; e = _next[e]) packed[p++] = e;
+                    packed[p++] = -1;
+                }
+        _packValid = true;
     }
 
     private int Take()
@@ -194,6 +270,7 @@ internal sealed class SpatialGrid
             _oversized.Remove(c);
             return;
         }
+        Changed();
         for (int e = c.firstEntry; e >= 0;)
         {
             ref var entry = ref _entries[e];
@@ -202,12 +279,17 @@ internal sealed class SpatialGrid
             if (entry.Previous >= 0) _next[entry.Previous] = next;
             else if ((_heads[entry.Chain] = next) < 0) _filled[(entry.Chain & BucketMask) * 2 + (entry.Chain >> (BucketBits + 6))] &= ~(1ul << (entry.Chain >> BucketBits));
             if (next >= 0) _entries[next].Previous = entry.Previous;
-            entry.Owner = null;
             _next[e] = _free;
             _free = e;
             e = nextOfOwner;
         }
         c.firstEntry = -1;
+        // A freed record keeps the next free one in its id and lets go of its collider.
+        ref var record = ref _records[c.record];
+        record.Owner = null;
+        record.Id = _freeRecord;
+        _freeRecord = c.record;
+        c.record = -1;
     }
 
     /// <summary>
@@ -218,18 +300,16 @@ internal sealed class SpatialGrid
     /// </summary>
     public void Query(Vector3 min, Vector3 max, ColliderBuffer results, List<Collider?> all, int liveCount,
         uint layers = AllLayers, uint kinds = AnyKind)
-        => Walk(min, max, results, all, liveCount, new AnyBox(), layers, kinds);
+        => Walk(min, max, results, all, liveCount, new AnyBox(), layers, kinds, default, exact: false);
 
     /// <summary>
-    /// As <see cref="Query"/> for the box around a sphere, leaving out colliders whose box the sphere itself
-    /// misses (the box's corners), so that fewer colliders are read only to be turned down.
+    /// As <see cref="Query"/> for the box around the sphere <paramref name="probe"/>, keeping only colliders
+    /// whose shape the sphere touches (the same exact test as <see cref="ShapeMath.Overlaps"/>); spheres and
+    /// capsules are told from their records, without reading the collider.
     /// </summary>
-    public void QuerySphere(Vector3 center, float radius, ColliderBuffer results, List<Collider?> all, int liveCount,
+    public void OverlapSphere(in WorldShape probe, ColliderBuffer results, List<Collider?> all, int liveCount,
         uint layers = AllLayers)
-    {
-        var r = new Vector3(radius);
-        Walk(center - r, center + r, results, all, liveCount, new NearSphere(center, radius), layers, AnyKind);
-    }
+        => Walk(probe.Min, probe.Max, results, all, liveCount, new NearSphere(probe.A, probe.Radius), layers, AnyKind, probe, exact: true);
 
     /// <summary>
     /// As <see cref="Query"/> for the box around a sphere moving from <paramref name="origin"/> along the unit
@@ -241,25 +321,22 @@ internal sealed class SpatialGrid
         var end = origin + direction * length;
         var r = new Vector3(radius);
         Walk(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r, results, all, liveCount,
-            new SweptPath(origin, direction, length, radius), layers, AnyKind);
+            new SweptPath(origin, direction, length, radius), layers, AnyKind, default, exact: false);
     }
 
     private void Walk<TTest>(Vector3 min, Vector3 max, ColliderBuffer results, List<Collider?> all, int liveCount, TTest test,
-        uint layers, uint kinds)
+        uint layers, uint kinds, in WorldShape probe, bool exact)
         where TTest : struct, IBoxTest
     {
         int stamp = ++_stamp;
-        if (!IsFinite(min) || !IsFinite(max))
+        if (!IsFinite(min) || !IsFinite(max) || Wide(min, max, liveCount))
         {
-            ScanAll(min, max, results, all, stamp, layers, kinds);
+            for (int i = 0; i < all.Count; i++)
+                if (all[i] is { } c && Consider(c, min, max, stamp, layers, kinds) && (!exact || ShapeMath.Overlaps(probe, c.shape)))
+                    results.Add(c);
             return;
         }
         Range(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
-        if (Cells(x0, y0, z0, x1, y1, z1) > Math.Max(OversizedCells, liveCount))
-        {
-            ScanAll(min, max, results, all, stamp, layers, kinds);
-            return;
-        }
         // First the entries whose box touches the query's, in the chains of the layers and kinds it wants,
         // collected without a branch on the test (which goes either way unpredictably and costs more than
         // the test itself), then the finer test and the colliders, reading only those entries.
@@ -270,7 +347,10 @@ internal sealed class SpatialGrid
         // A bucket holds at most every entry, so with that much room left before each bucket the walk
         // needs no checks of its own.
         ref Box boxAt = ref MemoryMarshal.GetArrayDataReference(boxes);
-        ref int linkAt = ref MemoryMarshal.GetArrayDataReference(links);
+        if (!_packValid && _walkedSinceChange > _used) Pack();
+        bool packed = _packValid;
+        ref int linkAt = ref MemoryMarshal.GetArrayDataReference(packed ? _packed : links);
+        int walked = 0;
         ulong wantedLow = Chains(layers & 0xFFFF, kinds), wantedHigh = Chains(layers >> 16, kinds);
         int count = 0;
         for (int x = x0; x <= x1; x++)
@@ -283,35 +363,83 @@ internal sealed class SpatialGrid
                     if (_near.Length - count < _used) Array.Resize(ref _near, Math.Max(_near.Length * 2, count + _used));
                     ref int near = ref MemoryMarshal.GetArrayDataReference(_near);
                     for (; chainsLow != 0; chainsLow &= chainsLow - 1)
-                        count = WalkChain(BitOperations.TrailingZeroCount(chainsLow) << BucketBits | bucket, low, high, ref boxAt, ref linkAt, ref near, count);
+                    {
+                        int chain = BitOperations.TrailingZeroCount(chainsLow) << BucketBits | bucket;
+                        count = packed ? WalkRow(_packStart[chain], low, high, ref boxAt, ref linkAt, ref near, count)
+                            : WalkChain(chain, low, high, ref boxAt, ref linkAt, ref near, count, ref walked);
+                    }
                     for (; chainsHigh != 0; chainsHigh &= chainsHigh - 1)
-                        count = WalkChain((64 + BitOperations.TrailingZeroCount(chainsHigh)) << BucketBits | bucket, low, high, ref boxAt, ref linkAt, ref near, count);
+                    {
+                        int chain = (64 + BitOperations.TrailingZeroCount(chainsHigh)) << BucketBits | bucket;
+                        count = packed ? WalkRow(_packStart[chain], low, high, ref boxAt, ref linkAt, ref near, count)
+                            : WalkChain(chain, low, high, ref boxAt, ref linkAt, ref near, count, ref walked);
+                    }
                 }
+        _walkedSinceChange += walked;
         var entries = _entries;
+        var records = _records;
         for (int i = 0; i < count; i++)
         {
             int e = _near[i];
-            if (!test.Touches(boxes[e].Min, boxes[e].Max)) continue;
-            var c = entries[e].Owner!;
-            if (c.stamp == stamp) continue;
-            c.stamp = stamp;
-            results.Add(c);
+            ref readonly var box = ref boxes[e];
+            if (!test.Touches(box.Min, box.Max)) continue;
+            ref var record = ref records[entries[e].Record];
+            if (record.Stamp == stamp) continue;
+            record.Stamp = stamp;
+            if (exact && !Overlaps(probe, in record, in box, low, high)) continue;
+            results.Add(record.Owner!, record.Id);
         }
-        for (int i = 0; i < _oversized.Count; i++) Consider(_oversized[i], min, max, results, stamp, layers, kinds);
+        for (int i = 0; i < _oversized.Count; i++)
+        {
+            var c = _oversized[i];
+            if (Consider(c, min, max, stamp, layers, kinds) && (!exact || ShapeMath.Overlaps(probe, c.shape))) results.Add(c);
+        }
+    }
+
+    /// <summary>
+    /// <see cref="ShapeMath.Overlaps"/> of a sphere and a collider, from the collider's record and box: the
+    /// same bounds test and the same closest points, so both give the same answer to the last bit.
+    /// </summary>
+    private static bool Overlaps(in WorldShape probe, in Record record, in Box box, Vector128<float> low, Vector128<float> high)
+    {
+        if (!(Vector128.LessThanOrEqualAll(box.Min, high) && Vector128.GreaterThanOrEqualAll(box.Max, low))) return false;
+        if (record.IsBox) return ShapeMath.Overlaps(probe, record.Owner!.shape);
+        ShapeMath.ClosestSegmentSegment(probe.A, probe.B, record.A.AsVector3(), record.B.AsVector3(), out var c1, out var c2);
+        float r = probe.Radius + record.A.GetElement(3);
+        return Vector3.DistanceSquared(c1, c2) <= r * r;
     }
 
     /// <summary>Adds to the near list the entries of one chain whose box touches [low, high]; returns the new count.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int WalkChain(int chain, Vector128<float> low, Vector128<float> high, ref Box boxAt, ref int linkAt, ref int near, int count)
+    private int WalkChain(int chain, Vector128<float> low, Vector128<float> high, ref Box boxAt, ref int linkAt, ref int near, int count,
+        ref int walked)
     {
+        int steps = 0;
         for (int e = _heads[chain]; e >= 0; e = Unsafe.Add(ref linkAt, e))
         {
             ref readonly var box = ref Unsafe.Add(ref boxAt, e);
             Unsafe.Add(ref near, count) = e;
             uint apart = (Vector128.GreaterThan(box.Min, high) | Vector128.LessThan(box.Max, low)).ExtractMostSignificantBits();
             count += apart == 0 ? 1 : 0;
+            steps++;
         }
+        walked += steps;
         return count;
+    }
+
+    /// <summary>As <see cref="WalkChain"/> over a chain laid out in a row from <paramref name="start"/> of <paramref name="rowAt"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int WalkRow(int start, Vector128<float> low, Vector128<float> high, ref Box boxAt, ref int rowAt, ref int near, int count)
+    {
+        for (int p = start; ; p++)
+        {
+            int e = Unsafe.Add(ref rowAt, p);
+            if (e < 0) return count;
+            ref readonly var box = ref Unsafe.Add(ref boxAt, e);
+            Unsafe.Add(ref near, count) = e;
+            uint apart = (Vector128.GreaterThan(box.Min, high) | Vector128.LessThan(box.Max, low)).ExtractMostSignificantBits();
+            count += apart == 0 ? 1 : 0;
+        }
     }
 
     /// <summary>Of sixteen layers (bit n = layer n), the bits of their chains of the given sorts in a bucket's word.</summary>
@@ -356,7 +484,11 @@ internal sealed class SpatialGrid
     /// </summary>
     public bool ScansAll(Vector3 min, Vector3 max, int liveCount)
     {
-        if (!IsFinite(min) || !IsFinite(max)) return true;
+        return !IsFinite(min) || !IsFinite(max) || Wide(min, max, liveCount);
+    }
+
+    private bool Wide(Vector3 min, Vector3 max, int liveCount)
+    {
         Range(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
         return Cells(x0, y0, z0, x1, y1, z1) > Math.Max(OversizedCells, liveCount);
     }
@@ -371,17 +503,12 @@ internal sealed class SpatialGrid
     private static long Cells(int x0, int y0, int z0, int x1, int y1, int z1)
         => (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
 
-    private static void ScanAll(Vector3 min, Vector3 max, ColliderBuffer results, List<Collider?> all, int stamp, uint layers, uint kinds)
+    /// <summary>Whether a collider read directly (one of the oversized, or in a scan of all) is one to keep, once.</summary>
+    private static bool Consider(Collider c, Vector3 min, Vector3 max, int stamp, uint layers, uint kinds)
     {
-        for (int i = 0; i < all.Count; i++)
-            if (all[i] is { } c) Consider(c, min, max, results, stamp, layers, kinds);
-    }
-
-    private static void Consider(Collider c, Vector3 min, Vector3 max, ColliderBuffer results, int stamp, uint layers, uint kinds)
-    {
-        if (c.stamp == stamp) return;
+        if (c.stamp == stamp) return false;
         c.stamp = stamp;
-        if ((c.gridKind & kinds) != 0 && (c.gridLayer & layers) != 0 && Touches(c, min, max)) results.Add(c);
+        return (c.gridKind & kinds) != 0 && (c.gridLayer & layers) != 0 && Touches(c, min, max);
     }
 
     private void Range(Vector3 min, Vector3 max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
