@@ -83,7 +83,7 @@ internal sealed class SpatialGrid
     // them out costs about a walk over every entry, so it is done only once the walks since the last entry
     // came or went have visited more entries than there are; until then queries follow the links.
     private readonly int[] _packStart = new int[1 << (BucketBits + ChainBits)];
-    private int[] _packed = new int[512];
+    private int[] _packed = new int[2 * 256 + 1];
     private bool _packValid;
     private int _walkedSinceChange;
     private int _freeRecord = -1;
@@ -228,8 +228,7 @@ internal sealed class SpatialGrid
     /// <summary>Lays every non-empty chain out in a row, in its order, so that walks need not follow links.</summary>
     private void Pack()
     {
-        int needed = 2 * _used + 1;
-        if (_packed.Length < needed) _packed = new int[Math.Max(needed, _packed.Length * 2)];
+        // Each entry, and at most one end mark per entry: the rows grow with the entries, never here.
         var packed = _packed;
         int p = 0;
         for (int bucket = 0; bucket <= BucketMask; bucket++)
@@ -257,6 +256,8 @@ internal sealed class SpatialGrid
             Array.Resize(ref _entries, _entries.Length * 2);
             Array.Resize(ref _boxes, _entries.Length);
             Array.Resize(ref _next, _entries.Length);
+            _packed = new int[2 * _entries.Length + 1];
+            _packValid = false;
         }
         return _used++;
     }

@@ -5,7 +5,7 @@ namespace Ironline.Engine.Tests;
 /// <summary>
 /// The broadphase behind the queries must find exactly what testing every collider would find, in the same
 /// order: a crowd of mixed, partly moved colliders is queried at random spots, near and wide, and each
-/// answer is compared with a loop over all colliders. After the step some objects change layer, some
+/// answer is compared with a loop over all colliders; some colliders move again between the queries. After the step some objects change layer, some
 /// colliders turn into triggers or back and some are switched off, all without moving: the broadphase
 /// files colliders by layer and kind, so those must be found (or left out) as they are now.
 /// </summary>
@@ -37,6 +37,13 @@ public class QueryAgreementTests
 
         for (int i = 0; i < 300; i++)
         {
+            // Between queries the movers shift now and then, a little (same cells) or far (new cells), after
+            // the broadphase has had time to lay its chains out for many queries in a row.
+            if (i % 40 == 39)
+            {
+                foreach (var t in moving) t.position += new Vector3(Spread(rng, i % 80 == 79 ? 9f : 0.2f), 0f, Spread(rng, 0.2f));
+                world.SyncTransforms(); // the loop over all colliders below reads their shapes as they stand
+            }
             var at = new Vector3(Spread(rng, 22f), Spread(rng, 3f), Spread(rng, 22f));
             float radius = i % 50 == 0 ? 40f : rng.NextSingle() * 3f;
             var triggers = (QueryTriggerInteraction)(i % 3);
