@@ -102,14 +102,14 @@ public class MeshBatcherTests
             camera.fieldOfView = 60f;
             Add(sphere, paint, new Vector3(0, 0, 3));    // about 140 pixels across its radius: in full
             Add(sphere, paint, new Vector3(0, 0, 15));   // about 28: the medium build
-            Add(sphere, paint, new Vector3(0, 0, 80));   // about 5: a round dot
+            Add(sphere, paint, new Vector3(0, 0, 80));   // about 5: the coarse build
             Add(sphere, striped, new Vector3(0, 0, 200)); // about 2, but a dot could not show its texture: coarse
             Add(cube, paint, new Vector3(0, 0, 200));    // a cube has no coarser build
             // A flat disc is as big on screen as its width (about 7.5 pixels), not as the unflattened height (15).
             Add(cylinder, paint, new Vector3(0, 0, 55)).transform.localScale = new Vector3(1f, 0.1f, 1f);
             // A barrel 110 pixels long is only about 3 across its axis, where its facets are: coarse.
             Add(cylinder, steel, new Vector3(0, 0, 15)).transform.localScale = new Vector3(0.1f, 2f, 0.1f);
-            Add(sphere, paint, new Vector3(0, 0, 200));  // about 2: a dot, drawn with the other one
+            Add(sphere, paint, new Vector3(0, 0, 200));  // about 2: a round dot
             Add(sphere, paint, new Vector3(0, 0, -10));  // behind the camera
             Add(sphere, paint, new Vector3(100, 0, 10)); // far off to the side
         });
@@ -120,9 +120,8 @@ public class MeshBatcherTests
         var renderers = host.Scene.GetSystem<RenderRegistry>().Renderers;
         batch.Build(renderers, Vector3.Zero, view);
 
-        Assert.Equal(new[] { sphere, sphere.mediumDetail!, RoundDot.Square, sphere.coarseDetail!, cube, cylinder.coarseDetail!, cylinder.coarseDetail! }, batch.Opaque.Select(g => g.Mesh));
-        Assert.Equal(new[] { false, false, true, false, false, false, false }, batch.Opaque.Select(g => g.IsDot));
-        Assert.Equal(2, batch.Opaque[2].Count);
+        Assert.Equal(new[] { sphere, sphere.mediumDetail!, sphere.coarseDetail!, sphere.coarseDetail!, cube, cylinder.coarseDetail!, cylinder.coarseDetail!, RoundDot.Square }, batch.Opaque.Select(g => g.Mesh));
+        Assert.Equal(new[] { false, false, false, false, false, false, false, true }, batch.Opaque.Select(g => g.IsDot));
         Assert.Equal(2, batch.Culled);
         Assert.True(sphere.coarseDetail!.triangles.Length < sphere.mediumDetail!.triangles.Length);
         Assert.True(sphere.mediumDetail.triangles.Length < sphere.triangles.Length);

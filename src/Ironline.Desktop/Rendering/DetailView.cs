@@ -11,10 +11,10 @@ public readonly struct DetailView
 {
     /// <summary>
     /// Below these radii on screen (pixels) a ball is drawn as a <see cref="RoundDot"/>, and a round shape with
-    /// its coarse build, its medium one. A plain ball never takes its coarse build: the dot is rounder than
-    /// the 36 facets of that build and costs two triangles.
+    /// its coarse build, its medium one. A dot is flat at the ball's centre, so it stays for the smallest balls:
+    /// a larger ball half sunk into another shape (a dome on a turret) would show the cut.
     /// </summary>
-    public const float DotBelowPixels = 10f;
+    public const float DotBelowPixels = 5f;
     public const float CoarseBelowPixels = 10f;
     public const float MediumBelowPixels = 40f;
 
