@@ -258,6 +258,13 @@ public sealed class BenchmarkMode
     private static void Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
+        // The folder is made on first use, so naming a new one is enough.
+        try { Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"ironline: benchmark: could not make the capture folder for {path}: {e.Message}");
+            return;
+        }
         var image = Raylib.LoadImageFromScreen();
         if (!Raylib.ExportImage(image, path)) Console.Error.WriteLine($"ironline: benchmark: could not write the capture {path}");
         Raylib.UnloadImage(image);
