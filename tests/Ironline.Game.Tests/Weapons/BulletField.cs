@@ -29,6 +29,18 @@ public sealed class BulletField : IDisposable
     }
 
     /// <summary>A copy of a template at <paramref name="position"/> heading along <paramref name="yaw"/>, with damage and speed.</summary>
+    /// <summary>The field's far edge: a trigger volume across the lane at <paramref name="z"/> that removes bullets.</summary>
+    public GameObject Edge(float z)
+    {
+        var edge = new GameObject("Edge");
+        edge.transform.position = new Vector3(0f, 0f, z);
+        var box = edge.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(4f, 4f, 2f);
+        edge.AddComponent<PlayerBulletDestroyer>();
+        return edge;
+    }
+
     public T Fire<T>(T template, Vector3 position, float damage, float speed = 10f, float yaw = 0f) where T : Bullet
     {
         var bullet = EngineObject.Instantiate(template, position, Rotation.Euler(0f, yaw, 0f));

@@ -22,15 +22,7 @@ public class BulletPoolTests
     public void A_spent_bullet_comes_back_for_the_next_shot_as_a_fresh_one(bool endsAtTheEdge)
     {
         using var field = new BulletField();
-        if (endsAtTheEdge)
-        {
-            var edge = new GameObject("Edge");
-            edge.transform.position = new Vector3(0f, 0f, 6f);
-            var box = edge.AddComponent<BoxCollider>();
-            box.isTrigger = true;
-            box.size = new Vector3(4f, 4f, 2f);
-            edge.AddComponent<PlayerBulletDestroyer>();
-        }
+        if (endsAtTheEdge) field.Edge(6f);
         else field.Enemy(0f, 6f);
         var template = field.Templates.Default;
         var first = Shoot(field, template, Vector3.Zero, 5f, scale: 3f);

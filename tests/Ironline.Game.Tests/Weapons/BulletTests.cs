@@ -194,12 +194,7 @@ public class BulletTests
     public void Edge_volumes_remove_bullets_without_an_impact_but_let_beams_through()
     {
         using var field = new BulletField();
-        var edge = new GameObject("Edge");
-        edge.transform.position = new Vector3(0f, 0f, 6f);
-        var box = edge.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(4f, 4f, 2f);
-        edge.AddComponent<PlayerBulletDestroyer>();
+        field.Edge(6f);
         var bullet = field.Fire(field.Templates.Default, Vector3.Zero, 5f, speed: 20f);
         var beam = field.Fire(field.Templates.Laser, new Vector3(0f, 0f, 1f), 5f, speed: 0f);
 
