@@ -87,6 +87,7 @@ public class CommandLineTests
     [InlineData("--scene menu", "--scene expects 'game' or 'showcase', got 'menu'")]
     [InlineData("--anti-aliasing yes", "--anti-aliasing expects 'on' or 'off', got 'yes'")]
     [InlineData("--anti-aliasing", "--anti-aliasing needs a value")]
+    [InlineData("--frame-pipeline maybe", "--frame-pipeline expects 'on' or 'off', got 'maybe'")]
     [InlineData("--benchmark=1", "--benchmark takes no value")]
     [InlineData("--benchmark --scene showcase", "--benchmark plays its own scenes")]
     [InlineData("--benchmark --screenshot a.png", "--benchmark plays its own scenes")]
@@ -133,6 +134,16 @@ public class CommandLineTests
     [InlineData(new[] { "--anti-aliasing=off" }, false)]
     public void Anti_aliasing_is_left_to_the_settings_unless_forced(string[] args, bool? forced)
         => Assert.Equal(forced, CommandLine.Parse(args).AntiAliasing);
+
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--frame-pipeline", "off" }, false)]
+    [InlineData(new[] { "--benchmark", "--frame-pipeline=on" }, true)]
+    public void The_frame_pipeline_is_on_unless_turned_off(string[] args, bool on)
+    {
+        Assert.Equal(on, CommandLine.Parse(args).FramePipeline);
+        Assert.Contains("--frame-pipeline on|off", CommandLine.HelpText());
+    }
 
     [Fact]
     public void The_benchmark_is_asked_for_alone_and_the_help_names_it()

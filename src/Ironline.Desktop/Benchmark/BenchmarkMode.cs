@@ -37,10 +37,21 @@ public sealed class BenchmarkMode
     private readonly LaunchOptions _options;
     private readonly Stopwatch _clock = new();
     private SceneRenderer _renderer = null!;
+    private FramePipeline _pipeline = null!;
+    private readonly Action _engineFrame;
+    private readonly Action _drawOver;
+    private GameRuntime? _frameRuntime;
+    private Action? _before;
+    private string? _capture;
     private ScreenTransform _screen;
     private ResidentMemory? _atWindow;
 
-    public BenchmarkMode(LaunchOptions options) => _options = options;
+    public BenchmarkMode(LaunchOptions options)
+    {
+        _options = options;
+        _engineFrame = EngineFrame;
+        _drawOver = DrawOver;
+    }
 
     public int Run()
     {
@@ -58,7 +69,12 @@ public sealed class BenchmarkMode
         {
             _atWindow = ResidentMemory.Read();
             _renderer = new SceneRenderer(m => Console.Error.WriteLine("warning: " + m));
+            _pipeline = new FramePipeline(_renderer, _options.FramePipeline);
             Console.WriteLine($"benchmark: {_options.WindowWidth}x{_options.WindowHeight}, renderer {GlRenderer.Read() ?? "unknown"}, anti-aliasing {(msaa ? "4x MSAA" : "off")}, seed {Seed}");
+            Console.WriteLine(_pipeline.Threaded
+                ? "benchmark: frame pipeline on: the game's frame runs on a worker while the window's thread draws the frame before; frame times as the window's thread sees them"
+                : "benchmark: frame pipeline off: the game's frame, then its drawing, on the window's thread");
+            Console.WriteLine("benchmark: update is the game's frame less the collect; draw is collect (the scene read into the frame's data) + submit (GL calls and swap)");
             var wave = PlayWave();
             if (wave is null) return 1;
             if (_renderer.Passes.On) Console.WriteLine("benchmark: heaviest wave's passes: " + _renderer.Passes.Take());
@@ -87,6 +103,7 @@ public sealed class BenchmarkMode
         }
         finally
         {
+            _pipeline?.Dispose();
             _renderer?.Dispose();
             Raylib.CloseWindow();
         }
@@ -117,7 +134,7 @@ public sealed class BenchmarkMode
             report.PeakResidentBytes = PeakResident();
             // The rest of the update figure is the scenario's own top-up of enemies and bullets before each frame.
             Console.WriteLine("benchmark: heaviest wave's update: " + split.Describe());
-            if (_renderer.Passes.On) Console.WriteLine("benchmark: heaviest wave's draw groups:\n" + _renderer.DescribeGroups());
+            if (_renderer.Passes.On) Console.WriteLine("benchmark: heaviest wave's draw groups:\n" + SceneRenderer.DescribeGroups(_pipeline.Latest!));
             if (ResidentMemory.Read() is { } resident)
                 Console.WriteLine(FormattableString.Invariant(
                     $"benchmark: heaviest wave's resident memory: {resident.Describe()}; {_atWindow?.NowMb ?? 0:0} MB when the window had opened"));
@@ -211,13 +228,13 @@ public sealed class BenchmarkMode
             if (report is null)
             {
                 for (int i = 0; i < frames; i++) Frame(runtime, null, null);
-                return (_renderer.Instances, null);
+                return (Instances(), null);
             }
             // The showcase draws a handful of its own parts besides the cubes; they count as instances too.
             for (int i = 0; i < WarmUpFrames; i++) Frame(runtime, null, null);
             for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++) Frame(runtime, null, report);
             report.PeakResidentBytes = PeakResident();
-            return (_renderer.Instances, report);
+            return (Instances(), report);
         }
         finally
         {
@@ -226,7 +243,13 @@ public sealed class BenchmarkMode
         }
     }
 
-    /// <summary>One frame: the scenario's preparation, the game's fixed step with drawing, and the figures.</summary>
+    private int Instances() => _pipeline.Latest?.Batch.MatrixCount ?? 0;
+
+    /// <summary>
+    /// One frame: the scenario's preparation and the game's fixed step with the collect (threaded, on the worker
+    /// while the frame before is submitted), and the figures. A capture shows this frame, drawn once more after it
+    /// when threaded; that extra drawing is not timed.
+    /// </summary>
     private void Frame(GameRuntime runtime, Action? before, BenchmarkReport? report, string? capture = null)
     {
         if (!_clock.IsRunning) _clock.Start();
@@ -234,22 +257,36 @@ public sealed class BenchmarkMode
         _screen = new ScreenTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         runtime.ScreenWidth = _screen.Width;
         runtime.ScreenHeight = _screen.Height;
-        runtime.MakeCurrent();
-        before?.Invoke();
-        double drawMs = 0;
-        Raylib.BeginDrawing();
-        runtime.Frame(Step, () =>
-        {
-            double drawStart = _clock.Elapsed.TotalMilliseconds;
-            _renderer.Render(runtime.ActiveScene, _screen);
-            _renderer.Ui.Draw(runtime.Overlay, _screen);
-            drawMs = _clock.Elapsed.TotalMilliseconds - drawStart;
-            if (capture is { Length: > 0 }) Capture(capture);
-        });
-        double work = _clock.Elapsed.TotalMilliseconds - start;
-        Raylib.EndDrawing();
+        _frameRuntime = runtime;
+        _before = before;
+        _pipeline.Runtime = runtime;
+        _pipeline.Screen = _screen;
+        _capture = _pipeline.Threaded ? null : capture;
+        _pipeline.Begin(_engineFrame);
+        _pipeline.Present(_drawOver);
+        _pipeline.End();
         double frame = _clock.Elapsed.TotalMilliseconds - start;
-        report?.Add(frame, work - drawMs, drawMs + (frame - work), _renderer.Instances, _renderer.DrawCalls);
+        report?.Add(frame, _pipeline.UpdateMs, _pipeline.CollectMs, _pipeline.SubmitMs, _pipeline.Shown?.Batch.MatrixCount ?? 0, _renderer.DrawCalls);
+        if (_pipeline.Threaded && capture is { Length: > 0 })
+        {
+            _capture = capture;
+            _pipeline.Present(_drawOver);
+        }
+    }
+
+    private void EngineFrame()
+    {
+        var runtime = _frameRuntime!;
+        runtime.MakeCurrent();
+        _before?.Invoke();
+        runtime.Frame(Step, _pipeline.Collect);
+    }
+
+    private void DrawOver()
+    {
+        if (_capture is not { Length: > 0 } path) return;
+        _capture = null;
+        Capture(path);
     }
 
     private static string? CapturePath(string name) =>

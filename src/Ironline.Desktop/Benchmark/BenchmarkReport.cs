@@ -6,12 +6,14 @@ namespace Ironline.Desktop;
 /// <summary>
 /// The figures of one benchmark part from its frames: average frame rate, the 1 % low (the frame rate of
 /// the slowest hundredth of the frames), the 99th-percentile frame time, the update/draw split, what was
-/// drawn and the process's peak resident memory; as text for people and as one JSON line for tools.
+/// drawn and the process's peak resident memory; as text for people and as one JSON line for tools. Draw is
+/// collect (reading the scene into the frame's data, part of the game's frame) plus submit (the GL calls and
+/// the swap, on the window's thread).
 /// </summary>
 public sealed class BenchmarkReport
 {
     private readonly List<double> _frameMs = new();
-    private double _updateMs, _drawMs;
+    private double _updateMs, _collectMs, _submitMs;
     private long _instances, _drawCalls;
 
     public BenchmarkReport(string name) => Name = name;
@@ -22,11 +24,12 @@ public sealed class BenchmarkReport
 
     public long PeakResidentBytes { get; set; }
 
-    public void Add(double frameMs, double updateMs, double drawMs, int instances, int drawCalls)
+    public void Add(double frameMs, double updateMs, double collectMs, double submitMs, int instances, int drawCalls)
     {
         _frameMs.Add(frameMs);
         _updateMs += updateMs;
-        _drawMs += drawMs;
+        _collectMs += collectMs;
+        _submitMs += submitMs;
         _instances += instances;
         _drawCalls += drawCalls;
     }
@@ -59,15 +62,20 @@ public sealed class BenchmarkReport
 
     public double UpdateMs => Frames == 0 ? 0 : _updateMs / Frames;
 
-    public double DrawMs => Frames == 0 ? 0 : _drawMs / Frames;
+    public double CollectMs => Frames == 0 ? 0 : _collectMs / Frames;
+
+    public double SubmitMs => Frames == 0 ? 0 : _submitMs / Frames;
+
+    /// <summary>Collect plus submit.</summary>
+    public double DrawMs => CollectMs + SubmitMs;
 
     public double Instances => Frames == 0 ? 0 : (double)_instances / Frames;
 
     public double DrawCalls => Frames == 0 ? 0 : (double)_drawCalls / Frames;
 
     public string Text() => string.Format(CultureInfo.InvariantCulture,
-        "{0}: {1} frames, {2:0.0} fps average, {3:0.0} fps 1% low, p99 {4:0.00} ms; update {5:0.00} ms, draw {6:0.00} ms; {7:0} instances in {8:0} draw calls; peak resident {9:0} MB",
-        Name, Frames, AverageFps, OnePercentLowFps, P99FrameMs, UpdateMs, DrawMs, Instances, DrawCalls, PeakResidentBytes / (1024.0 * 1024.0));
+        "{0}: {1} frames, {2:0.0} fps average, {3:0.0} fps 1% low, p99 {4:0.00} ms; update {5:0.00} ms, draw {6:0.00} ms (collect {7:0.00} + submit {8:0.00}); {9:0} instances in {10:0} draw calls; peak resident {11:0} MB",
+        Name, Frames, AverageFps, OnePercentLowFps, P99FrameMs, UpdateMs, DrawMs, CollectMs, SubmitMs, Instances, DrawCalls, PeakResidentBytes / (1024.0 * 1024.0));
 
     /// <summary>The figures as one JSON object (no line breaks).</summary>
     public string Json()
@@ -80,6 +88,8 @@ public sealed class BenchmarkReport
         Field(b, "p99_ms", P99FrameMs);
         Field(b, "update_ms", UpdateMs);
         Field(b, "draw_ms", DrawMs);
+        Field(b, "collect_ms", CollectMs);
+        Field(b, "submit_ms", SubmitMs);
         Field(b, "instances", Instances);
         Field(b, "draw_calls", DrawCalls);
         Field(b, "peak_resident_mb", PeakResidentBytes / (1024.0 * 1024.0));

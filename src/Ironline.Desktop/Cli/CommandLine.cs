@@ -24,6 +24,7 @@ public static class CommandLine
         ("--cubes N", "showcase only: N moving cubes, to measure the frame rate"),
         ("--no-vsync", "turn vsync off"),
         ("--anti-aliasing on|off", "force 4x multisampling on or off for this run (by default on for graphics cards, off for software GL)"),
+        ("--frame-pipeline on|off", "on (default): the game's next frame is worked out while the last one is drawn; off: one after the other"),
         ("--benchmark", "play the heaviest wave on a fixed seed for a fixed time, then the showcase with as many instances; print fps, 1% low, p99, update/draw, draw calls and peak memory"),
         ("--debug", "debug keys: K wrecks the vehicle, F2 switches on every weapon"),
         ("--export-sounds DIR", "write every sound of the game to DIR as WAV files and exit"),
@@ -87,6 +88,7 @@ public static class CommandLine
             "--cubes" => o with { Cubes = ParseInt(name, value, 0) },
             "--export-sounds" => o with { ExportSounds = NonEmpty(name, value) },
             "--anti-aliasing" => o with { AntiAliasing = ParseOnOff(name, value) },
+            "--frame-pipeline" => o with { FramePipeline = ParseOnOff(name, value) },
             _ => throw new UsageException($"unknown option {MessageValue.Cut(name)} (see --help)"),
         };
     }

@@ -34,6 +34,12 @@ public sealed record LaunchOptions
     /// <summary>Anti-aliasing forced on or off for this run; null leaves it to the settings (by default chosen by the GL renderer).</summary>
     public bool? AntiAliasing { get; init; }
 
+    /// <summary>
+    /// True: the game's frame runs on a worker thread while the window's thread draws the frame before it
+    /// (a frame costs about the longer of the two, and shows the game one frame later); false: one after the other.
+    /// </summary>
+    public bool FramePipeline { get; init; } = true;
+
     /// <summary>Plays the benchmark (the heaviest wave, then the showcase with as many instances) and prints its figures.</summary>
     public bool Benchmark { get; init; }
 

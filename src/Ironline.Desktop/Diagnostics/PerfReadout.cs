@@ -14,32 +14,37 @@ internal sealed class PerfReadout
     /// <summary>Top edge as a share of the screen height from the top: below the battle screen's top row.</summary>
     public const float TopShare = 0.13f;
 
-    private readonly string[] _lines = new string[4];
-    private readonly Action<GameObject> _countObject;
-    private int _objects;
-    private double _nextRefresh;
+    /// <summary>How often the lines are written afresh and the scene counted.</summary>
+    private const double Refresh = 0.25;
 
-    public PerfReadout()
-    {
-        _countObject = _ => _objects++;
-    }
+    private readonly string[] _lines = new string[4];
+    private double _nextRefresh;
+    private double _nextCount;
 
     public bool Visible { get; set; }
 
-    public void Draw(FrameStats stats, Scene scene, SceneRenderer renderer, ScreenTransform screen, double now)
+    /// <summary>Whether the next frame collected should count the scene's objects: while shown, a few times a second.</summary>
+    public bool WantsCounts(double now)
+    {
+        if (!Visible || now < _nextCount) return false;
+        _nextCount = now + Refresh;
+        return true;
+    }
+
+    /// <summary>Draws the readout over <paramref name="frame"/>, with the counts its collect carried.</summary>
+    public void Draw(FrameStats stats, FrameData frame, SceneRenderer renderer, double now)
     {
         if (!Visible) return;
+        var screen = frame.Screen;
         // New strings a few times a second, not every frame.
         if (now >= _nextRefresh || _lines[0] is null)
         {
-            _nextRefresh = now + 0.25;
-            _objects = 0;
-            scene.ForEachObject(_countObject, includeInactive: false);
-            var registry = scene.TryGetSystem<RenderRegistry>();
+            _nextRefresh = now + Refresh;
+            var counts = frame.Counts;
             _lines[0] = FormattableString.Invariant($"{stats.FramesPerSecond:0} fps");
             _lines[1] = FormattableString.Invariant($"update {stats.UpdateMs:0.00} ms  draw {stats.DrawMs:0.00} ms");
-            _lines[2] = FormattableString.Invariant($"objects {_objects}  renderers {registry?.RendererCount ?? 0}");
-            _lines[3] = FormattableString.Invariant($"particles {registry?.LiveParticleCount ?? 0}  draws {renderer.DrawCalls}");
+            _lines[2] = FormattableString.Invariant($"objects {counts.Objects}  renderers {counts.Renderers}");
+            _lines[3] = FormattableString.Invariant($"particles {counts.Particles}  draws {renderer.DrawCalls}");
         }
         float size = MathF.Max(14f, screen.Height / 56f);
         float line = size * 1.2f;

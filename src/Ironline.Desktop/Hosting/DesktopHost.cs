@@ -6,8 +6,9 @@ namespace Ironline.Desktop;
 
 /// <summary>
 /// The game in a native window: opens it, builds the runtime with the file-backed services, runs the
-/// frame loop (input, the engine's frame, drawing), and on close saves the progress and exits cleanly.
-/// Every raylib call happens on the thread that calls <see cref="Run"/>.
+/// frame loop (input, the engine's frame, drawing; see <see cref="FramePipeline"/>), and on close saves the
+/// progress and exits cleanly. Every raylib call happens on the thread that calls <see cref="Run"/>: the game's
+/// frame, on a worker or not, reads a copy of the input and leaves window changes queued for this thread.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -19,7 +20,12 @@ public sealed class DesktopHost
     private readonly FrameStats _stats = new();
     private readonly PerfReadout _readout = new();
     private readonly Stopwatch _clock = new();
-    private readonly Action _render;
+    private readonly Action _engineFrame;
+    private readonly Action _drawOver;
+    private FramePipeline? _pipeline;
+    private float _step;
+    private string? _capture;
+    private bool _captureFailed;
     private SceneRenderer? _renderer;
     private GameRuntime? _runtime;
     private DataSession? _data;
@@ -27,14 +33,14 @@ public sealed class DesktopHost
     private WindowSettings? _window;
     private AudioOutput? _audio;
     private ScreenTransform _screen;
-    private double _drawMs;
     private volatile bool _interrupted;
 
     public DesktopHost(LaunchOptions options, PlayableContent content)
     {
         _options = options;
         _content = content;
-        _render = Render;
+        _engineFrame = EngineFrame;
+        _drawOver = DrawOver;
     }
 
     /// <summary>Plays until the window closes or the frame limit; returns the process exit code.</summary>
@@ -154,6 +160,7 @@ public sealed class DesktopHost
         int frames = 0;
         _clock.Start();
         double last = _clock.Elapsed.TotalSeconds;
+        using var pipeline = _pipeline = new FramePipeline(_renderer!, _options.FramePipeline) { Runtime = runtime };
         while (!Raylib.WindowShouldClose() && !_interrupted && !runtime.QuitRequested)
         {
             bool minimised = Raylib.IsWindowMinimized();
@@ -163,37 +170,52 @@ public sealed class DesktopHost
                 Raylib.WaitTime(0.05); // nothing to draw; the battle waits
                 Raylib.PollInputEvents();
                 _audio?.Pump(); // the last tails play out
+                _window!.ApplyPending();
                 continue;
             }
             UpdateScreen();
-            float step = FrameTiming.Step(Raylib.GetFrameTime(), _options.Unattended, minimised, Raylib.IsWindowFocused());
-            double frameStart = _clock.Elapsed.TotalMilliseconds;
-            Raylib.BeginDrawing();
-            _drawMs = 0;
-            FrameStepper.Run(runtime, step, _render);
-            _audio?.Pump();
-            if (_input.PressedInLastPoll(KeyCode.F3)) _readout.Visible = !_readout.Visible;
-            double total = _clock.Elapsed.TotalMilliseconds - frameStart;
+            _step = FrameTiming.Step(Raylib.GetFrameTime(), _options.Unattended, minimised, Raylib.IsWindowFocused());
+            _input.Capture(); // the game's frame reads this copy, wherever it runs
+            pipeline.Screen = _screen;
+            _renderer!.Collector.CountScene = _readout.WantsCounts(_clock.Elapsed.TotalSeconds);
             frames++;
             bool lastFrame = limit is { } n && frames >= n;
-            if (lastFrame && _options.ScreenshotPath is { } path && !WriteScreenshot(path)) return 1;
-            _readout.Draw(_stats, runtime.ActiveScene, _renderer!, _screen, _clock.Elapsed.TotalSeconds);
-            Raylib.EndDrawing();
+            // The capture shows the last game frame: serial, it is the one this frame draws; threaded, it is
+            // drawn once more after the worker has collected it.
+            _capture = lastFrame && !pipeline.Threaded ? _options.ScreenshotPath : null;
+            pipeline.Begin(_engineFrame);
+            pipeline.Present(_drawOver);
+            pipeline.End();
+            if (lastFrame && pipeline.Threaded && _options.ScreenshotPath is { } path)
+            {
+                _capture = path;
+                pipeline.Present(_drawOver);
+            }
+            if (_captureFailed) return 1;
+            _audio?.Pump();
+            _window!.ApplyPending();
+            if (_input.PressedInLastPoll(KeyCode.F3)) _readout.Visible = !_readout.Visible;
             double now = _clock.Elapsed.TotalSeconds;
-            _stats.Add(now - last, total - _drawMs, _drawMs);
+            _stats.Add(now - last, pipeline.UpdateMs, pipeline.CollectMs + pipeline.SubmitMs);
             last = now;
             if (lastFrame) break;
         }
-        if (limit is not null) Console.WriteLine(_stats.Summary());
+        if (limit is not null) Console.WriteLine(_stats.Summary() + (pipeline.Threaded ? " with the frame pipeline" : " one after the other"));
         return 0;
     }
 
-    private void Render()
+    /// <summary>The game's frame (on the worker when threaded): its steps, then the collect of what it draws.</summary>
+    private void EngineFrame() => FrameStepper.Run(_runtime!, _step, _pipeline!.Collect);
+
+    /// <summary>Over the submitted frame: the screenshot when due (before the readout, which it leaves out), then the F3 readout.</summary>
+    private void DrawOver()
     {
-        double start = _clock.Elapsed.TotalMilliseconds;
-        _renderer!.Render(_runtime!.ActiveScene, _screen);
-        _renderer.Ui.Draw(_runtime.Overlay, _screen); // the pause control, and the pause menu while the game is held
-        _drawMs = _clock.Elapsed.TotalMilliseconds - start;
+        if (_capture is { } path)
+        {
+            _capture = null;
+            if (!WriteScreenshot(path)) _captureFailed = true;
+        }
+        if (_pipeline!.Shown is { } shown) _readout.Draw(_stats, shown, _renderer!, _clock.Elapsed.TotalSeconds);
     }
 
     /// <summary>One transform for drawing and for the pointer, from the current window and framebuffer sizes.</summary>

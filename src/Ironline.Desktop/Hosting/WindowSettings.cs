@@ -5,13 +5,16 @@ namespace Ironline.Desktop;
 
 /// <summary>
 /// Puts the window settings into effect: the context's flags before the window opens (vsync, anti-aliasing),
-/// then window mode, vsync, frame-rate cap and master volume at once whenever they change.
+/// then window mode, vsync, frame-rate cap and master volume whenever they change. A change made in the game's
+/// frame (the settings screen) may come on the worker thread, where no window call may be made: it is noted
+/// and put into effect by <see cref="ApplyPending"/> on the window's thread after the frame.
 /// </summary>
 internal sealed class WindowSettings
 {
     private readonly ISettings _settings;
     private readonly bool _unattended;
     private readonly string? _renderer;
+    private bool _windowMode, _pacing, _volume;
 
     /// <param name="renderer">The GL renderer string, when known before the window opens (for "auto" anti-aliasing).</param>
     public WindowSettings(ISettings settings, bool unattended, string? renderer = null)
@@ -45,10 +48,19 @@ internal sealed class WindowSettings
     {
         switch (key)
         {
-            case HostSettings.WindowMode: ApplyWindowMode(); break;
-            case HostSettings.VSync or HostSettings.FrameRateCap: ApplyPacing(); break;
-            case HostSettings.MasterVolume: ApplyVolume(); break;
+            case HostSettings.WindowMode: _windowMode = true; break;
+            case HostSettings.VSync or HostSettings.FrameRateCap: _pacing = true; break;
+            case HostSettings.MasterVolume: _volume = true; break;
         }
+    }
+
+    /// <summary>Puts the changes noted since the last call into effect; on the window's thread, between frames.</summary>
+    public void ApplyPending()
+    {
+        if (_windowMode) ApplyWindowMode();
+        if (_pacing) ApplyPacing();
+        if (_volume) ApplyVolume();
+        _windowMode = _pacing = _volume = false;
     }
 
     // Anti-aliasing is chosen when the GL context is made; a change takes effect at the next start.

@@ -10,7 +10,8 @@ namespace Ironline.Desktop;
 /// button or any finger down; a finger on a touch screen usually reaches us as the mouse as well.
 /// Every press and release since the last frame reaches the game in order, also when both fell between
 /// two frames: keys through the window library's queue of pressed keys, mouse buttons through the X
-/// display's raw button events where there are such (else as polled).
+/// display's raw button events where there are such (else as polled). The window is read by <see cref="Capture"/>
+/// on the window's thread; <see cref="Poll"/> hands that copy to the game on whichever thread runs its frame.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource, IDisposable
 {
@@ -47,7 +48,6 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
 
     private readonly TouchTracker _touches = new();
     private readonly RawButtonFilter _filter = new(s_buttons.Length);
-    private readonly int[] _keyPresses = new int[s_keys.Length];
     private readonly List<KeyCode> _pressedKeys = new();
     private readonly Action<int, bool> _onRaw;
     private X11RawButtons? _raw;
@@ -58,17 +58,54 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     /// <summary>The current window-to-engine mapping; the host updates it after every resize.</summary>
     public ScreenTransform Transform { get; set; }
 
+    /// <summary>What the last <see cref="Capture"/> took and the game has not read yet.</summary>
+    internal InputSnapshot Pending { get; } = new(s_keys.Length, s_buttons.Length, s_pad.Length);
+
+    /// <summary>
+    /// Takes the window's input as it stands into <see cref="Pending"/>: on the window's thread, before the game's
+    /// frame starts (which may then run on another thread, where no window call may be made).
+    /// </summary>
+    public void Capture()
+    {
+        var snap = Pending;
+        var transform = Transform;
+        snap.Pointer = transform.PointerToEngine(Raylib.GetMousePosition());
+        snap.Touches.Clear();
+        int fingers = Math.Min(Raylib.GetTouchPointCount(), TouchTracker.MaxTouches);
+        for (int i = 0; i < fingers; i++) snap.Touches.Add((Raylib.GetTouchPointId(i), transform.PointerToEngine(Raylib.GetTouchPosition(i))));
+        for (int b = 0; b < s_buttons.Length; b++) snap.ButtonsDown[b] = Raylib.IsMouseButtonDown(s_buttons[b].Raylib) || (b == 0 && fingers > 0);
+        if (!_rawTried)
+        {
+            _rawTried = true;
+            _raw = X11RawButtons.TryOpen();
+        }
+        snap.HasRaw = _raw is not null;
+        snap.CursorOnScreen = Raylib.IsCursorOnScreen();
+        _raw?.Drain(_onRaw);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            for (int i = 0; i < s_keys.Length; i++)
+                if ((int)s_keys[i].Raylib == key) snap.KeyPresses[i]++;
+        for (int i = 0; i < s_keys.Length; i++) snap.KeysDown[i] = Raylib.IsKeyDown(s_keys[i].Raylib);
+        // The first gamepad: raylib's stick y points down; ours up.
+        bool connected = Raylib.IsGamepadAvailable(0);
+        snap.GamepadConnected = connected;
+        snap.Stick = connected ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) : Vector2.Zero;
+        for (int i = 0; i < s_pad.Length; i++) snap.PadButtons[i] = connected && Raylib.IsGamepadButtonDown(0, s_pad[i].Raylib);
+    }
+
+    /// <summary>Gives the game the captured input (no window call: it may run on the game's own thread).</summary>
     public void Poll(InputState state)
     {
-        var transform = Transform;
-        state.SetPointer(transform.PointerToEngine(Raylib.GetMousePosition()));
-        int fingers = Math.Min(Raylib.GetTouchPointCount(), TouchTracker.MaxTouches);
+        var snap = Pending;
+        state.SetPointer(snap.Pointer);
         _touches.Begin();
-        for (int i = 0; i < fingers; i++) _touches.Add(Raylib.GetTouchPointId(i), transform.PointerToEngine(Raylib.GetTouchPosition(i)));
+        foreach (var (id, position) in snap.Touches) _touches.Add(id, position);
         _touches.End(state.touches);
-        PollButtons(state, fingers > 0);
-        PollKeys(state);
-        PollGamepad(state);
+        PollButtons(state, snap);
+        PollKeys(state, snap);
+        state.SetGamepad(snap.GamepadConnected, snap.Stick);
+        for (int i = 0; i < s_pad.Length; i++) state.SetGamepadButton(s_pad[i].Engine, snap.PadButtons[i]);
+        snap.ClearEvents();
     }
 
     /// <summary>
@@ -79,45 +116,33 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
 
     public void Dispose() => _raw?.Dispose();
 
-    private void PollButtons(InputState state, bool fingerDown)
+    private void PollButtons(InputState state, InputSnapshot snap)
     {
-        if (!_rawTried)
+        if (!snap.HasRaw)
         {
-            _rawTried = true;
-            _raw = X11RawButtons.TryOpen();
-        }
-        if (_raw is null)
-        {
-            for (int b = 0; b < s_buttons.Length; b++) state.SetButton(b, Polled(b, fingerDown));
+            for (int b = 0; b < s_buttons.Length; b++) state.SetButton(b, snap.ButtonsDown[b]);
             return;
         }
-        _filter.Begin(state, Raylib.IsCursorOnScreen());
-        _raw.Drain(_onRaw);
-        for (int b = 0; b < s_buttons.Length; b++) _filter.Settle(b, Polled(b, fingerDown));
+        _filter.Begin(state, snap.CursorOnScreen);
+        foreach (var (button, down) in snap.RawChanges) _filter.Change(button, down);
+        for (int b = 0; b < s_buttons.Length; b++) _filter.Settle(b, snap.ButtonsDown[b]);
     }
 
     private void OnRaw(int xButton, bool down)
     {
         for (int b = 0; b < s_buttons.Length; b++)
-            if (s_buttons[b].X == xButton) _filter.Change(b, down);
+            if (s_buttons[b].X == xButton) Pending.RawChanges.Add((b, down));
     }
 
-    private static bool Polled(int button, bool fingerDown) =>
-        Raylib.IsMouseButtonDown(s_buttons[button].Raylib) || (button == 0 && fingerDown);
-
-    /// <summary>Keys: the presses raylib queued since the last frame, replayed against the held state before and now.</summary>
-    private void PollKeys(InputState state)
+    /// <summary>Keys: the presses queued since the last frame, replayed against the held state before and now.</summary>
+    private void PollKeys(InputState state, InputSnapshot snap)
     {
-        Array.Clear(_keyPresses);
         _pressedKeys.Clear();
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            for (int i = 0; i < s_keys.Length; i++)
-                if ((int)s_keys[i].Raylib == key) _keyPresses[i]++;
         Span<bool> changes = stackalloc bool[PressReplay.MaxChanges];
         for (int i = 0; i < s_keys.Length; i++)
         {
-            var (engine, raylib) = s_keys[i];
-            int n = PressReplay.Changes(state.GetKey(engine), _keyPresses[i], Raylib.IsKeyDown(raylib), changes);
+            var engine = s_keys[i].Engine;
+            int n = PressReplay.Changes(state.GetKey(engine), snap.KeyPresses[i], snap.KeysDown[i], changes);
             for (int j = 0; j < n; j++)
             {
                 if (changes[j])
@@ -130,14 +155,6 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         }
     }
 
-    /// <summary>The first gamepad: its buttons and left stick (raylib's y points down; ours up).</summary>
-    private static void PollGamepad(InputState state)
-    {
-        bool connected = Raylib.IsGamepadAvailable(0);
-        var stick = connected
-            ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
-            : Vector2.Zero;
-        state.SetGamepad(connected, stick);
-        foreach (var (engine, raylib) in s_pad) state.SetGamepadButton(engine, connected && Raylib.IsGamepadButtonDown(0, raylib));
-    }
+    /// <summary>The engine key of each captured key, in the order of <see cref="InputSnapshot.KeyPresses"/>.</summary>
+    internal static int KeyIndex(KeyCode key) => Array.FindIndex(s_keys, k => k.Engine == key);
 }

@@ -12,23 +12,19 @@ namespace Ironline.Desktop;
 /// </summary>
 internal sealed class UiPass : IDisposable
 {
-    private readonly List<UiDrawItem> _items = new();
     private readonly TextDrawer _text;
 
     public UiPass(Action<string> warn) => _text = new TextDrawer(warn);
-
-    public int ItemsDrawn { get; private set; }
 
     public TextDrawer Text => _text;
 
     public void Dispose() => _text.Dispose();
 
-    public void Draw(Scene scene, ScreenTransform screen)
+    /// <summary>Draws a collected frame's interface items (<see cref="UiDrawList"/>), in order.</summary>
+    public void Draw(List<UiDrawItem> items, ScreenTransform screen)
     {
-        UiDrawList.Build(scene, _items);
-        ItemsDrawn = _items.Count;
         Begin2D(screen);
-        foreach (var item in _items) DrawItem(item, screen);
+        foreach (var item in items) DrawItem(item, screen);
         Rlgl.DrawRenderBatchActive();
     }
 

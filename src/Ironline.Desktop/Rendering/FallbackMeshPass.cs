@@ -46,9 +46,10 @@ internal sealed class FallbackMeshPass
                 var c = Vector3.Transform(verts[tris[t + 2]], m);
                 var n = Vector3.Cross(b - a, c - a);
                 float len = n.Length();
-                float sun = len > 0 ? MathF.Abs(Vector3.Dot(n / len, -light.sunDirection)) : 0f;
-                var lit = g.Material.unlit ? g.Material.color : g.Material.color * (light.ambientColor + light.sunColor * (light.sunIntensity * sun));
-                Rlgl.Color4ub(B(lit.r), B(lit.g), B(lit.b), B(g.Material.color.a));
+                float sun = len > 0 ? MathF.Abs(Vector3.Dot(n / len, -light.SunDirection)) : 0f;
+                var look = g.Look;
+                var lit = look.Unlit ? look.Color : look.Color * (light.AmbientColor + light.SunColor * (light.SunIntensity * sun));
+                Rlgl.Color4ub(B(lit.r), B(lit.g), B(lit.b), B(look.Color.a));
                 Rlgl.Vertex3f(a.X, a.Y, a.Z);
                 Rlgl.Vertex3f(b.X, b.Y, b.Z);
                 Rlgl.Vertex3f(c.X, c.Y, c.Z);

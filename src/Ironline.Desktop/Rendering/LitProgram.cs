@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Material = Ironline.Engine.Material;
 
 namespace Ironline.Desktop;
 
@@ -40,10 +39,10 @@ internal sealed class LitProgram
         Rlgl.EnableShader(_shader.Id);
         var light = view.Lighting;
         _shader.SetRows(_viewProj, view.ViewProjection);
-        _shader.Set(_ambient, MeshPass.Rgb(light.ambientColor));
-        _shader.Set(_sunDir, light.sunDirection);
-        _shader.Set(_sunColor, MeshPass.Rgb(light.sunColor) * light.sunIntensity);
-        _shader.Set(_fogColor, MeshPass.Rgb(light.fogColor));
+        _shader.Set(_ambient, MeshPass.Rgb(light.AmbientColor));
+        _shader.Set(_sunDir, light.SunDirection);
+        _shader.Set(_sunColor, MeshPass.Rgb(light.SunColor) * light.SunIntensity);
+        _shader.Set(_fogColor, MeshPass.Rgb(light.FogColor));
         _shader.Set(_fogRange, view.FogRange);
         _shader.Set(_cameraPos, view.CameraPosition);
         _shader.Set(_cameraRight, view.CameraRight);
@@ -51,11 +50,11 @@ internal sealed class LitProgram
         _shader.Set(_texture0, 0);
     }
 
-    public void SetMaterial(Material m)
+    public void SetMaterial(in MaterialLook m)
     {
-        _shader.Set(_colDiffuse, MeshPass.Rgba(m.color));
-        _shader.Set(_emission, MeshPass.Rgb(m.emission));
-        _shader.Set(_unlit, m.unlit ? 1f : 0f);
-        _shader.Set(_uvTransform, new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y));
+        _shader.Set(_colDiffuse, MeshPass.Rgba(m.Color));
+        _shader.Set(_emission, MeshPass.Rgb(m.Emission));
+        _shader.Set(_unlit, m.Unlit ? 1f : 0f);
+        _shader.Set(_uvTransform, new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y));
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ironline.Engine;
 using Raylib_cs;
 using Color = Ironline.Engine.Color;
-using Material = Ironline.Engine.Material;
 
 namespace Ironline.Desktop;
 
@@ -98,9 +97,8 @@ internal sealed class MeshPass
         var gpu = _meshes.Get(g.Mesh);
         if (gpu.IsEmpty) return;
         SetCulling(cull && gpu.Closed ? (g.Mirrored ? CullBack : CullFront) : -1);
-        var m = g.Material;
-        program.SetMaterial(m);
-        Rlgl.EnableTexture(_textures.Get(m.mainTexture));
+        program.SetMaterial(g.Look);
+        Rlgl.EnableTexture(_textures.Get(g.Look.Texture));
         Rlgl.EnableVertexArray(gpu.Vao);
         Rlgl.EnableVertexBuffer(_instanceVbo);
         for (uint c = 0; c < 4; c++)

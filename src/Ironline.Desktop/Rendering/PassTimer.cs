@@ -4,14 +4,15 @@ using System.Runtime.InteropServices;
 namespace Ironline.Desktop;
 
 /// <summary>
-/// Where a frame's drawing goes, pass by pass, when IRONLINE_DRAW_PASSES=1: each pass is timed until the GL
-/// has finished it (a glFinish after the pass), so the figures hold the rasteriser's work as well as ours.
+/// Where a frame's drawing goes, pass by pass, when IRONLINE_DRAW_PASSES=1: reading the scene into the frame's
+/// data (collect, timed where it runs), then each GL pass timed until the GL has finished it (a glFinish after
+/// the pass), so the figures hold the rasteriser's work as well as ours.
 /// Off by default, since waiting for the GL after every pass costs the overlap a normal frame gets.
 /// </summary>
 internal sealed partial class PassTimer
 {
     public const string Variable = "IRONLINE_DRAW_PASSES";
-    private static readonly string[] s_names = { "batch", "meshes", "world", "interface" };
+    private static readonly string[] s_names = { "collect", "meshes", "world", "interface" };
 
     private readonly double[] _totals = new double[s_names.Length];
     private readonly Stopwatch _clock = new();
@@ -30,6 +31,12 @@ internal sealed partial class PassTimer
         Finish();
         _clock.Restart();
         _mark = 0;
+    }
+
+    /// <summary>Adds a pass timed elsewhere (the collect, on the thread that ran it).</summary>
+    public void Record(int pass, double ms)
+    {
+        if (On) _totals[pass] += ms;
     }
 
     /// <summary>Ends the pass numbered <paramref name="pass"/> (in the order of the names) once the GL is done with it.</summary>
