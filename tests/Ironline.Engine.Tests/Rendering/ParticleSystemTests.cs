@@ -235,6 +235,47 @@ public class ParticleSystemTests
         Assert.Equal(0, fewest);
     }
 
+    public static TheoryData<string, bool, float, float, float, int, int> Effects => new()
+    {
+        // name, loop, duration, lifetime min, lifetime max, rate, burst at 0 (and the pool the first play makes)
+        { "steady smoke", true, 1f, 0.5f, 2f, 30, 0 },
+        { "smoke with puffs", true, 0.5f, 0.2f, 1.3f, 40, 12 },
+        { "one-off sparks outliving the effect", false, 0.2f, 0.1f, 0.9f, 0, 25 },
+        { "one-off jet", false, 0.5f, 0.4f, 0.4f, 200, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void The_first_play_makes_room_for_the_most_the_effect_can_show_at_once(string name, bool loop, float duration, float shortest, float longest, int rate, int burst)
+    {
+        using var host = Build(out var ps, p =>
+        {
+            p.main.loop = loop;
+            p.main.duration = duration;
+            p.main.startLifetime = new MinMaxCurve(shortest, longest);
+            p.emission.rateOverTime = rate;
+            if (burst > 0) p.emission.SetBursts(new ParticleBurst(0f, burst));
+        });
+        host.DeltaTime = 1f / 60f;
+        host.Step();
+        var sim = host.Scene.GetSystem<ParticleSimulation>();
+        ps.Play();
+        // The first particle draws the system's random generator, once.
+        while (ps.particleCount == 0) sim.Step();
+        int most = ps.particleCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            sim.Step();
+            most = Math.Max(most, ps.particleCount);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(most > 0, name);
+        Assert.True(ps.MostAlive() >= most, $"{name}: {most} alive, room made for {ps.MostAlive()}");
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Stepping_a_busy_system_allocates_nothing()
     {

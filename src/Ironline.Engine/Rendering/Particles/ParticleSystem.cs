@@ -4,8 +4,9 @@ namespace Ironline.Engine;
 
 /// <summary>
 /// A particle effect simulated on the CPU from its modules. Particles live in a pool capped by
-/// <see cref="ParticleMainModule.maxParticles"/> that grows by doubling only as far as the effect ever fills it
-/// (a burst of ten sparks keeps a pool of sixteen), so playing again costs no allocation.
+/// <see cref="ParticleMainModule.maxParticles"/>, made at the first play as large as the effect's rate, bursts
+/// and lifetime can ever fill it at once (a burst of ten sparks keeps a pool of ten), so that neither playing
+/// again nor a busier moment of the same effect allocates; particles emitted by hand beyond it grow it by doubling.
 /// The scene's <see cref="ParticleSimulation"/> steps it after LateUpdate while it is live (enabled,
 /// object active); detaching the object from its parent does not interrupt it.
 /// </summary>
@@ -165,10 +166,35 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
 
     private int Cap => Math.Clamp(main.maxParticles, 0, 1_000_000);
 
-    /// <summary>Drops the particles above a lowered cap.</summary>
+    /// <summary>Drops the particles above a lowered cap, and makes room for the most the effect can show at once.</summary>
     private void EnsurePool()
     {
-        if (_pool.Length > Cap) Resize(Cap);
+        int cap = Cap;
+        if (_pool.Length > cap) Resize(cap);
+        int most = Math.Min(cap, MostAlive());
+        if (_pool.Length < most) Resize(most);
+    }
+
+    /// <summary>Longest frame step a system sees (the clock's cap on a frame), by which emission can run ahead of dying.</summary>
+    private const float LongestStep = 1f / 3f;
+
+    /// <summary>
+    /// The most particles the rate and bursts can have alive at once: what they emit within a particle's longest
+    /// life (and one frame step more, as particles die and are born on frame boundaries), or in the whole run of
+    /// an effect that does not loop.
+    /// </summary>
+    internal int MostAlive()
+    {
+        if (!emission.enabled) return 0;
+        float life = MathF.Max(main.startLifetime.constantMin, main.startLifetime.constantMax) + LongestStep;
+        float cycle = MathF.Max(main.duration, 0.01f);
+        float span = main.loop ? life : MathF.Min(life, cycle + LongestStep);
+        double rate = MathF.Max(0f, emission.rateOverTime.constantMax);
+        double fromRate = rate > 0 ? Math.Ceiling(rate * span) + 1 : 0;
+        long perCycle = 0;
+        foreach (var burst in emission.bursts) perCycle += Math.Max(0, burst.count);
+        double cycles = main.loop ? Math.Ceiling(span / cycle) + 1 : 1;
+        return (int)Math.Min(1_000_000, fromRate + perCycle * cycles);
     }
 
     /// <summary>Room for one more particle, within the cap.</summary>
