@@ -3,8 +3,11 @@ using System.Numerics;
 namespace Ironline.Engine;
 
 /// <summary>
-/// A* over the cells of one mesh (8 neighbours, no cutting of blocked corners, octile estimate) followed by
-/// line-of-sight shortening. Its buffers are sized to the mesh once and reused by every query.
+/// Paths over the cells of one mesh (8 neighbours, no cutting of blocked corners) followed by line-of-sight
+/// shortening. A full search jumps over open ground (<see cref="NavMeshJumpSearch"/>); a search with a limit on
+/// the cells it may close, or one whose goal cannot be reached, runs cell by cell (A* with the octile estimate),
+/// so that it stops at the closed cell nearest to the goal. Its buffers are sized to the mesh once and reused
+/// by every query.
 /// </summary>
 internal sealed class NavMeshPathfinder
 {
@@ -27,6 +30,7 @@ internal sealed class NavMeshPathfinder
     private readonly Node[] _nodes;
     private readonly List<int> _cells = new(64);
     private readonly NavMeshOpenList _open = new();
+    private readonly NavMeshJumpSearch _jumps;
     private int _search;
     private bool[] _walkable = Array.Empty<bool>();
     private bool[]? _crowd;
@@ -35,7 +39,11 @@ internal sealed class NavMeshPathfinder
     {
         _mesh = mesh;
         _nodes = new Node[mesh.Width * mesh.Depth];
+        _jumps = new NavMeshJumpSearch(mesh);
     }
+
+    /// <summary>The cells of the last path found, start first, before shortening (for tests).</summary>
+    internal IReadOnlyList<int> LastCells => _cells;
 
     /// <summary>Plans a path; a search that closes <paramref name="maxCells"/> cells stops and heads for the nearest one to the goal.</summary>
     public bool Find(Vector3 from, Vector3 to, NavMeshPath path, int maxCells = int.MaxValue)
@@ -48,10 +56,14 @@ internal sealed class NavMeshPathfinder
 
         int start = Index(m.CellX(sx), m.CellZ(sz));
         int goal = Index(m.CellX(tx), m.CellZ(tz));
-        int reached = Search(start, goal, maxCells);
+        int reached = goal;
+        if (maxCells != int.MaxValue || !_jumps.Find(start, goal, _cells))
+        {
+            reached = Search(start, goal, maxCells);
+            CollectCells(reached);
+        }
         var startPoint = new Vector3(sx, m.Height, sz);
         var endPoint = reached == goal ? new Vector3(tx, m.Height, tz) : m.CellCenter(reached % m.Width, reached / m.Width);
-        CollectCells(reached);
         Shorten(startPoint, endPoint, path.points);
         path.status = reached == goal ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         return true;
