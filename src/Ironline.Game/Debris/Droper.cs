@@ -6,9 +6,10 @@ namespace Ironline.Game;
 /// <summary>
 /// A part of an enemy that comes off once the enemy's health falls strictly below <c>_countHealth</c>: a
 /// loose copy is thrown towards the player's side of the field while the part itself is hidden. The copy
-/// tumbles for three seconds, then freezes and sinks for three seconds before it goes, kept by its part for
-/// the enemy's next lives. Every life of
-/// a pooled enemy shows and arms the part again; the hit that kills the enemy drops nothing.
+/// tumbles for three seconds, then freezes and sinks for three seconds before it goes, kept with the scene's
+/// <see cref="PartSpares"/> for the next throw of the same part of any enemy of that kind (each riding part
+/// brings one copy there when its enemy first runs). Every life of a pooled enemy shows and arms the part
+/// again; the hit that kills the enemy drops nothing.
 /// </summary>
 public sealed class Droper : Behaviour
 {
@@ -31,8 +32,8 @@ public sealed class Droper : Behaviour
     private double _flightEndsAt;
     private float _sunk;
     private Droper? _origin;
-    // On a part: its copies that have sunk, for the next lives of the enemy.
-    private Queue<Droper>? _spares;
+    // Which spares a part throws and a copy goes back to: the enemy's kind and the part's name.
+    private (Type, string)? _spareKey;
 
     public bool IsUse => _isUse;
 
@@ -60,6 +61,14 @@ public sealed class Droper : Behaviour
         DropState(false);
     }
 
+    protected override void Start()
+    {
+        // A riding part (not a copy) brings its copy for the spares, so throws in battle take rather than make one.
+        if (_origin is null && !_isUse && _enemy is not null) gameObject.scene.GetSystem<PartSpares>().Reserve(SpareKey, this);
+    }
+
+    private (Type, string) SpareKey => _spareKey ??= (_enemy?.GetType() ?? typeof(Droper), gameObject.name);
+
     protected override void OnDisable()
     {
         if (_health is not null && _onHealthChanged is not null) _health.HealthChanged -= _onHealthChanged;
@@ -82,23 +91,21 @@ public sealed class Droper : Behaviour
         copy._isUse = true;
         _isUse = true;
         copy._origin = this;
+        copy._spareKey = SpareKey;
         copy._flight = Flight.Flying;
         copy._flightEndsAt = Time.timeAsDouble + FlyTime;
         if (_meshRenderer is not null) _meshRenderer.enabled = false;
     }
 
-    /// <summary>A copy of this part at its pose: one of its own that has sunk when there is one, else a new one.</summary>
+    /// <summary>A copy of this part at its pose, at the scene root: a spare when there is one, else a new one.</summary>
     private Droper TakeCopy()
     {
-        while (_spares is { Count: > 0 })
-        {
-            var spare = _spares.Dequeue();
-            if (spare.IsGone) continue;
-            spare.transform.SetPositionAndRotation(transform.position, transform.rotation);
-            spare.gameObject.SetActive(true);
-            return spare;
-        }
-        return Instantiate(this, transform.position, transform.rotation);
+        var spare = gameObject.scene.GetSystem<PartSpares>().Take(SpareKey);
+        if (spare is null) return Instantiate(this, transform.position, transform.rotation);
+        spare.transform.SetParent(null, false);
+        spare.transform.SetPositionAndRotation(transform.position, transform.rotation);
+        spare.gameObject.SetActive(true);
+        return spare;
     }
 
     // A thrown copy tumbles for FlyTime, then freezes and sinks for SinkTime, then goes back to its part (or is
@@ -129,13 +136,13 @@ public sealed class Droper : Behaviour
 
     private void Finish()
     {
-        if (_origin is null || _origin.IsGone)
+        if (_spareKey is not { } key)
         {
             Destroy(gameObject);
             return;
         }
         gameObject.SetActive(false);
-        (_origin._spares ??= new Queue<Droper>()).Enqueue(this);
+        gameObject.scene.GetSystem<PartSpares>().Park(key, this);
     }
 
     /// <summary>Riding (false): a kinematic trigger carried by the enemy. Loose (true): a solid body under gravity.</summary>

@@ -28,6 +28,12 @@ public sealed class ReplaceOnDie : Behaviour
         _health.Died += _onDied;
     }
 
+    // Each enemy brings a wreck of its own to the pool when it first runs, so deaths in battle take one rather than make one.
+    protected override void Start()
+    {
+        if (_wreckTemplate is not null) gameObject.scene.GetSystem<WreckPool>().Reserve(_wreckTemplate);
+    }
+
     protected override void OnDisable()
     {
         if (_health is not null && _onDied is not null) _health.Died -= _onDied;

@@ -5,7 +5,7 @@ namespace Ironline.Game;
 
 /// <summary>
 /// Keeps the wrecks of a scene that have sunk for the next deaths of the same kind, so that a long battle
-/// makes no new wrecks once it runs. A wreck handed out again is put back as its template made it: every
+/// makes no new wrecks once it runs; each enemy brings one more when it first runs. A wreck handed out again is put back as its template made it: every
 /// part at the template's local pose, the bodies at rest with the template's gravity and kinematic flags,
 /// the colliders solid or trigger as the template has them, and only then woken.
 /// </summary>
@@ -44,11 +44,33 @@ public sealed class WreckPool : SceneSystem
         return made;
     }
 
+    /// <summary>
+    /// Makes a wreck of <paramref name="template"/> to wait for a death, as if one had sunk: made under the inactive
+    /// holder, it does not wake until it is handed out, as a copy made at that moment would. A template without a
+    /// <see cref="WaitAndShower"/> on its root is copied at each death instead.
+    /// </summary>
+    public void Reserve(GameObject template)
+    {
+        var made = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity, Holder());
+        if (made.GetComponent<WaitAndShower>() is not { } shower)
+        {
+            EngineObject.DestroyImmediate(made);
+            return;
+        }
+        shower.PoolFrom(this, template);
+        Enqueue(shower, template);
+    }
+
     /// <summary>Takes back a wreck that has sunk: deactivated at once, out of sight and out of physics.</summary>
     internal void Park(WaitAndShower wreck, GameObject template)
     {
         wreck.gameObject.SetActive(false);
         wreck.transform.SetParent(Holder(), false);
+        Enqueue(wreck, template);
+    }
+
+    private void Enqueue(WaitAndShower wreck, GameObject template)
+    {
         if (!_sunk.TryGetValue(template, out var queue)) _sunk.Add(template, queue = new Queue<WaitAndShower>());
         queue.Enqueue(wreck);
     }

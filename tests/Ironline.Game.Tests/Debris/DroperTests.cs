@@ -146,6 +146,57 @@ public class DroperTests
         Assert.Equal(firstFlight, Flight(rig, second));
     }
 
+    [Fact]
+    public void An_enemy_brings_a_wreck_and_a_copy_of_each_part_when_it_first_runs_and_its_throws_and_death_take_them()
+    {
+        using var rig = new DebrisRig();
+        var soldier = rig.Create();
+        rig.Host.Step();
+        var spares = rig.Host.Scene.GetSystem<PartSpares>();
+        Assert.Equal((1, 1), (spares.Count(typeof(Soldier), "Pack"), spares.Count(typeof(Soldier), "Plate")));
+        Assert.Empty(DebrisRig.Thrown());
+        Assert.Empty(DebrisRig.Wrecks());
+        int parts = EngineObject.FindObjectsOfType<Droper>(includeInactive: true).Count;
+        int wrecks = EngineObject.FindObjectsOfType<WaitAndShower>(includeInactive: true).Count;
+
+        soldier.TakeDamage(90f);
+        soldier.TakeDamage(10f);
+
+        Assert.Equal(2, DebrisRig.Thrown().Count);
+        Assert.Single(DebrisRig.Wrecks());
+        Assert.Equal(parts, EngineObject.FindObjectsOfType<Droper>(includeInactive: true).Count);
+        Assert.Equal(wrecks, EngineObject.FindObjectsOfType<WaitAndShower>(includeInactive: true).Count);
+        Assert.Equal((0, 0), (spares.Count(typeof(Soldier), "Pack"), spares.Count(typeof(Soldier), "Plate")));
+    }
+
+    [Fact]
+    public void A_copy_brought_in_advance_flies_as_one_made_at_the_throw_and_serves_another_enemy_of_the_kind_once_sunk()
+    {
+        List<(Vector3, bool)> Throw(DebrisRig rig, bool inAdvance, out Droper copy)
+        {
+            var soldier = rig.Create(new Vector3(0f, 0f, 40f));
+            if (inAdvance)
+            {
+                rig.Host.Step();
+                soldier.transform.SetPositionAndRotation(new Vector3(0f, 0f, 40f), Quaternion.Identity);
+            }
+            GameRandom.InitState(5);
+            soldier.TakeDamage(30f);
+            copy = Assert.Single(DebrisRig.Thrown());
+            return Flight(rig, copy);
+        }
+
+        using var fresh = new DebrisRig();
+        var made = Throw(fresh, inAdvance: false, out _);
+        using var rig = new DebrisRig();
+        Assert.Equal(made, Throw(rig, inAdvance: true, out var first));
+
+        var other = rig.Create(new Vector3(3f, 0f, 20f));
+        Assert.NotSame(first.transform.root, other.transform);
+        other.TakeDamage(30f);
+        Assert.Same(first, Assert.Single(DebrisRig.Thrown()));
+    }
+
     /// <summary>Every frame of a thrown copy until it goes: where it is, and whether it is still loose.</summary>
     private static List<(Vector3 At, bool Loose)> Flight(DebrisRig rig, Droper copy)
     {
