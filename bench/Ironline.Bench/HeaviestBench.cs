@@ -25,5 +25,10 @@ public static class HeaviestBench
         for (int i = 0; i < FrameMeter.WarmUpFrames; i++) Frame();
         var (ms, bytes) = AllocProbe.Around("heaviest", () => FrameMeter.Median(5, 100, Frame));
         FrameMeter.Print("heaviest", $"{HeaviestWave.Enemies} enemies, {HeaviestWave.Bullets} bullets, whole game", ms, bytes);
+        // Where the update goes, timed apart from the frames above so that the clock reads cost them nothing.
+        var split = host.Runtime.UpdateSplit = new UpdateSplit();
+        for (int i = 0; i < 200; i++) Frame();
+        host.Runtime.UpdateSplit = null;
+        Console.WriteLine("heaviest   update: " + split.Describe(0.1));
     }
 }

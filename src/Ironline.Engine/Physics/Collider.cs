@@ -39,6 +39,7 @@ public abstract class Collider : Behaviour
     internal List<Collider>? partners;
     internal bool queuedMove;
     internal bool shapeChanged;
+    internal int silentStep;
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? attachedRigidbody

@@ -8,10 +8,14 @@ namespace Ironline.Engine;
 /// a collider that moved far is tested along its whole path so that it cannot jump over anything. Pairs
 /// of objects without any behaviour that overrides OnTriggerEnter are not tracked at all, so a listener
 /// added to an object that already overlaps another hears that overlap as an enter once either moves.
+/// A silent collider (nobody on its object listens) that moved only a little does not ask the grid: the
+/// listeners that moved find it in their own tests, and it looks only at its partners and the listeners
+/// that stood still.
 /// </summary>
 internal sealed class TriggerTracker
 {
     private const int MaxSamples = 64;
+    private const int MaxQuietListeners = 64;
 
     private readonly PhysicsWorld _world;
     private readonly HashSet<long> _pairs = new();
@@ -19,7 +23,11 @@ internal sealed class TriggerTracker
     private readonly List<Collider> _found = new();
     private readonly List<(Collider Other, bool Now)> _touched = new();
     private static readonly Comparison<(Collider Other, bool Now)> ById = static (a, b) => a.Other.id.CompareTo(b.Other.id);
-    private readonly List<(Collider Self, Collider Other)> _enters = new();
+    private readonly List<(Collider Self, Collider Other, long Order)> _enters = new();
+    private static readonly Comparison<(Collider Self, Collider Other, long Order)> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
+    private readonly List<Collider> _quiet = new();
+    private bool _outOfOrder;
+    private int _step;
     private readonly List<Behaviour> _receivers = new();
 
     public TriggerTracker(PhysicsWorld world) => _world = world;
@@ -28,23 +36,91 @@ internal sealed class TriggerTracker
     {
         var list = _world.colliders;
         int n = list.Count;
+        _step++;
+        bool delegating = FindQuietListeners(list);
         // A test reads only the tested collider's state of the last step, so each collider's state can be
         // taken as soon as it has been tested; one that did not change keeps what it has.
         for (int i = 0; i < n; i++)
         {
             if (list[i] is not { } c || !NeedsTest(c)) continue;
-            if (c.Participates) Test(c);
+            if (c.Participates)
+            {
+                if (delegating && Silent(c)) TestSilent(c);
+                else Test(c);
+            }
             if (c.shapeChanged) c.stepShape = c.shape;
             c.stepTrigger = c.isTrigger;
             c.stepBody = c.body;
             c.fresh = false;
             c.shapeChanged = false;
         }
+        if (_outOfOrder) _enters.Sort(ByOrder);
+        _outOfOrder = false;
         Deliver();
     }
 
+    /// <summary>
+    /// Gathers the listening colliders that take no test this step (zones that stand still); false when
+    /// there are too many of them for a silent mover to look at one by one, and every mover asks the grid.
+    /// </summary>
+    private bool FindQuietListeners(List<Collider?> list)
+    {
+        _quiet.Clear();
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not { } c || NeedsTest(c) || !c.Participates || !c.gameObject.HearsTriggers()) continue;
+            if (_quiet.Count == MaxQuietListeners) return false;
+            _quiet.Add(c);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a collider's test can be left to the listeners: nobody on its object hears trigger enters, so
+    /// it only pairs with listening colliders, and it moved too little to be swept.
+    /// </summary>
+    private bool Silent(Collider x)
+    {
+        if (x.gameObject.HearsTriggers()) return false;
+        if (!x.fresh && (x.shape.Center - x.stepShape.Center).Length() > x.shape.InnerRadius * 0.5f) return false;
+        x.silentStep = _step;
+        return true;
+    }
+
+    /// <summary>
+    /// The test of a silent collider that moved a little (a sinking wreck, a walking soldier). Every listener
+    /// that moved takes its own test with the whole grid around it, and finds this collider there; what is
+    /// left is its partners that it has left, and the quiet listeners it may have come into. An enter a
+    /// later listener finds on its behalf is told in this collider's turn, as its own test would have.
+    /// </summary>
+    private void TestSilent(Collider x)
+    {
+        var partners = x.partners;
+        if (partners is not null)
+            for (int i = partners.Count - 1; i >= 0; i--)
+                if (!Pairs(x, partners[i])) Unpair(x, partners[i]);
+        foreach (var y in _quiet)
+        {
+            if (!Pairs(x, y) || !_pairs.Add(Key(x, y))) continue;
+            (x.partners ??= new List<Collider>(2)).Add(y);
+            (y.partners ??= new List<Collider>(2)).Add(x);
+            _enters.Add((x, y, Order(x, y)));
+            _outOfOrder = true;
+        }
+    }
+
+    /// <summary>Whether silent <paramref name="x"/> and listening <paramref name="y"/> overlap as a pair the tracker keeps.</summary>
+    private bool Pairs(Collider x, Collider y)
+        => !ReferenceEquals(y, x) && (x.isTrigger || y.isTrigger) && y.Participates
+        && _world.LayersMeet(x.gameObject.layer, y.gameObject.layer) && y.gameObject.HearsTriggers()
+        && !ReferenceEquals(y.gameObject, x.gameObject) && !(x.body is not null && ReferenceEquals(x.body, y.body))
+        && ShapeMath.Overlaps(x.shape, y.shape);
+
     private static bool NeedsTest(Collider c)
         => c.fresh || c.isTrigger != c.stepTrigger || c.body != c.stepBody || (c.shapeChanged && !c.shape.Equals(c.stepShape));
+
+    // Enters are told tester by tester in the order they joined, and each tester's in the order the others joined.
+    private static long Order(Collider tester, Collider other) => ((long)tester.slot << 32) | (uint)other.id;
 
     private void Test(Collider x)
     {
@@ -99,8 +175,15 @@ internal sealed class TriggerTracker
             {
                 continue; // was inside already and has now left
             }
-            // A collider passed through on the way is entered (and left) within the step.
-            _enters.Add((x, y));
+            // A collider passed through on the way is entered (and left) within the step. A silent collider
+            // that joined earlier and overlaps x now left this pair to x, but its own test would have found
+            // it first, so it is told in that collider's turn.
+            if (now && y.silentStep == _step && y.slot < x.slot)
+            {
+                _enters.Add((y, x, Order(y, x)));
+                _outOfOrder = true;
+            }
+            else _enters.Add((x, y, Order(x, y)));
         }
 
         var partners = x.partners;
@@ -171,7 +254,7 @@ internal sealed class TriggerTracker
         {
             for (int i = 0; i < _enters.Count; i++)
             {
-                var (a, b) = _enters[i];
+                var (a, b, _) = _enters[i];
                 if (!Live(a) || !Live(b)) continue;
                 Notify(a, b);
                 if (Live(b)) Notify(b, a);

@@ -266,4 +266,60 @@ public class TriggerEnterTests
 
         Assert.Equal(new[] { "rock" }, log.entered);
     }
+
+    [Theory]
+    [InlineData(0f, 40f, -0.8f, 0f, "shot<-part", "flare<-rock")]  // the shot stops inside the part: the part's turn
+    [InlineData(-3f, 0f, 3f, 0f, "flare<-rock", "shot<-part")]    // it flies through: only its own path finds the part
+    public void Enters_of_one_step_are_told_in_the_order_the_colliders_joined_whichever_side_listens(
+        float shotFromX, float shotFromZ, float shotToX, float shotToZ, string first, string second)
+    {
+        using var host = new HeadlessHost(_ => { });
+        var told = new List<string>();
+        void Listen(GameObject go) => Log(go).onEnter = other => told.Add($"{go.name}<-{other.gameObject.name}");
+        // A silent part (a trigger nobody on its object hears) joins first, two listening triggers after it,
+        // a silent solid last; the part edges a little and the listeners fly in, all in the same step.
+        var part = Sphere("part", new Vector3(0, 0, 0.2f), trigger: true);
+        var flare = Sphere("flare", new Vector3(0, 0, 60), trigger: true);
+        var shot = Sphere("shot", new Vector3(shotFromX, 0, shotFromZ), trigger: true);
+        Sphere("rock", new Vector3(5, 0, 0));
+        Listen(flare);
+        Listen(shot);
+        host.Step(2);
+        Assert.Empty(told);
+
+        part.transform.position = Vector3.Zero;
+        flare.transform.position = new Vector3(5.8f, 0, 0);
+        shot.transform.position = new Vector3(shotToX, 0, shotToZ);
+        host.Step();
+
+        Assert.Equal(new[] { first, second }, told);
+    }
+
+    [Theory]
+    [InlineData(true, false, false, 0)]
+    [InlineData(true, false, true, 0)]
+    [InlineData(false, true, false, 0)]
+    [InlineData(false, true, true, 0)]
+    [InlineData(true, false, false, 70)] // more still listeners than a silent walker looks at one by one
+    public void A_silent_object_walking_in_small_steps_through_a_listening_zone_is_heard_at_each_entry(
+        bool zoneIsTrigger, bool walkerIsTrigger, bool zoneDrifts, int otherStillListeners)
+    {
+        using var host = new HeadlessHost(_ => { });
+        var zone = Sphere("zone", Vector3.Zero, 1f, trigger: zoneIsTrigger);
+        var log = Log(zone);
+        for (int i = 0; i < otherStillListeners; i++) Log(Sphere("post", new Vector3(i * 3f, 0, 50f), trigger: true));
+        var walker = Sphere("walker", new Vector3(-3f, 0, 0), trigger: walkerIsTrigger);
+        host.Step();
+
+        // Out to the far side and back, a tenth of a unit a step: never far enough in one step to be swept.
+        for (int i = 1; i <= 120; i++)
+        {
+            walker.transform.position = new Vector3(i <= 60 ? -3f + i * 0.1f : 3f - (i - 60) * 0.1f, 0, 0);
+            if (zoneDrifts) zone.transform.position = new Vector3(0, i * 0.001f, 0);
+            host.Step();
+            if (i == 30) Assert.Equal(new[] { "walker" }, log.entered);
+        }
+
+        Assert.Equal(new[] { "walker", "walker" }, log.entered);
+    }
 }
