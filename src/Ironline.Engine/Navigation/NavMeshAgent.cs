@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Ironline.Engine;
 
 /// <summary>
-/// Walks its object over the scene's navigation mesh to a destination: plans a path (at once, never
-/// pending), accelerates to its speed, turns towards its motion, brakes to stop within its stopping
+/// Walks its object over the scene's navigation mesh to a destination: plans a path (at once while the
+/// frame's planning budget lasts, else pending until a later frame's navigation step plans it, see
+/// <see cref="NavigationWorld"/>), accelerates to its speed, turns towards its motion, brakes to stop within its stopping
 /// distance, keeps apart from other agents and stays on walkable ground. Moves in scaled time in the
 /// navigation step of the frame. Each activation starts afresh from where the object was put (a pool
 /// hand-out) with the stopped flag cleared; a destination set just before the agent became live (in an
@@ -62,12 +63,14 @@ public sealed class NavMeshAgent : Behaviour
     internal Vector3 simPosition;
     internal bool isWalking;
     internal bool detourQueued;
+    internal bool planQueued;
 
     private readonly NavMeshPath _path = new();
     private float[] _tail = new float[8];
     private int _corner;
     private bool _hasPath;
     private bool _needsPath;
+    private bool _pending;
     private bool _placed;
     private bool _isStopped;
     private Vector3 _destination;
@@ -102,8 +105,11 @@ public sealed class NavMeshAgent : Behaviour
 
     public bool hasPath => _hasPath;
 
-    /// <summary>Always false: paths are planned at once.</summary>
-    public bool pathPending => false;
+    /// <summary>
+    /// True while the agent waits for its path because the frame's planning budget was spent: a new destination
+    /// waits without a path (the agent brakes and stands), a path planned again is walked on meanwhile.
+    /// </summary>
+    public bool pathPending => _pending;
 
     public NavMeshPathStatus pathStatus => _hasPath ? _path.status : NavMeshPathStatus.PathInvalid;
 
@@ -125,12 +131,12 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Sends the agent to a point (the nearest reachable point if it cannot get there).</summary>
     public bool SetDestination(Vector3 target)
     {
-        if (live && _hasPath && !_needsPath && target == _destination) return true;
+        if (live && (_hasPath || _pending) && !_needsPath && target == _destination) return true;
         _destination = target;
         _needsPath = true;
         if (!live) return true;
         SyncFromTransform();
-        return Replan();
+        return RequestPath(keepPath: false);
     }
 
     /// <summary>Forgets the path; the agent brakes and stays.</summary>
@@ -138,6 +144,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         _hasPath = false;
         _needsPath = false;
+        _pending = false;
         _path.ClearCorners();
     }
 
@@ -146,7 +153,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         _velocity = Vector2.Zero;
         bool onMesh = Place(newPosition);
-        if (live && (_hasPath || _needsPath)) Replan();
+        if (live && (_hasPath || _needsPath || _pending)) RequestPath(keepPath: false);
         return onMesh;
     }
 
@@ -157,7 +164,7 @@ public sealed class NavMeshAgent : Behaviour
         _velocity = Vector2.Zero;
         Place(transform.position);
         _world.Register(this);
-        if (_needsPath) Replan();
+        if (_needsPath) RequestPath(keepPath: false);
         else _destination = simPosition;
     }
 
@@ -208,10 +215,29 @@ public sealed class NavMeshAgent : Behaviour
         _written = t.position;
     }
 
+    /// <summary>Plans now if the frame's budget allows, else waits in line for a later frame.</summary>
+    private bool RequestPath(bool keepPath)
+    {
+        if (_world is null || _world.MayPlanNow) return Replan();
+        _needsPath = false;
+        _pending = true;
+        if (!keepPath || !_hasPath)
+        {
+            _hasPath = false;
+            _path.ClearCorners();
+        }
+        _world.Wait(this);
+        return true;
+    }
+
+    /// <summary>The world's turn for a waiting agent.</summary>
+    internal void PlanWaiting() => Replan();
+
     private bool Replan(int maxCells = int.MaxValue)
     {
         _detoured = false;
         _needsPath = false;
+        _pending = false;
         _closest = float.PositiveInfinity;
         _stall = 0f;
         _path.ClearCorners();
@@ -222,10 +248,15 @@ public sealed class NavMeshAgent : Behaviour
             _path.points.Add(_destination);
             _path.status = NavMeshPathStatus.PathComplete;
         }
-        else if (!mesh.CalculatePath(simPosition, _destination, _path, maxCells))
+        else
         {
-            _hasPath = false;
-            return false;
+            bool found = mesh.CalculatePath(simPosition, _destination, _path, maxCells);
+            _world?.Spend(mesh.LastPathWork);
+            if (!found)
+            {
+                _hasPath = false;
+                return false;
+            }
         }
         BuildTail();
         _corner = _path.points.Count > 1 ? 1 : 0;
@@ -258,7 +289,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         if (!_placed) Place(simPosition);
         SyncFromTransform();
-        if (_needsPath) Replan();
+        if (_needsPath) RequestPath(keepPath: true);
 
         var desired = Steer(dt);
         float wish = desired.Length();
@@ -426,7 +457,7 @@ public sealed class NavMeshAgent : Behaviour
             if (cell != _cell)
             {
                 _cell = cell;
-                if (!mesh.HasLineOfSight(next, _path.points[_corner])) Replan();
+                if (!mesh.HasLineOfSight(next, _path.points[_corner])) RequestPath(keepPath: true);
             }
         }
     }

@@ -117,6 +117,9 @@ public sealed class NavMeshData
         return _pathfinder.Find(from, to, path, maxCells);
     }
 
+    /// <summary>What the last path query cost, in cells searched and walked (see <see cref="NavMeshPathfinder.LastWork"/>).</summary>
+    internal int LastPathWork => _pathfinder?.LastWork ?? 0;
+
     /// <summary>Nearest walkable point to <paramref name="sourcePosition"/> within <paramref name="maxDistance"/>.</summary>
     public bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance)
     {

@@ -34,6 +34,7 @@ internal sealed class NavMeshJumpSearch
     private int _goal;
     private int _goalX;
     private int _goalZ;
+    private int _work;
 
     public NavMeshJumpSearch(NavMeshData mesh)
     {
@@ -42,6 +43,9 @@ internal sealed class NavMeshJumpSearch
         _depth = mesh.Depth;
         _nodes = new Node[_width * _depth];
     }
+
+    /// <summary>Cells the last search stepped over or took up, a measure of what it cost.</summary>
+    public int Work => _work;
 
     /// <summary>
     /// Finds a shortest chain of neighbouring cells from start to goal and writes it to <paramref name="cells"/>
@@ -57,6 +61,7 @@ internal sealed class NavMeshJumpSearch
         _walkable = _mesh.WalkableCells;
         _crowd = _mesh.CrowdCells;
         _goal = goal;
+        _work = 0;
         _goalX = goal % _width;
         _goalZ = goal / _width;
         _open.Clear();
@@ -70,6 +75,7 @@ internal sealed class NavMeshJumpSearch
             ref var node = ref _nodes[cell];
             if (node.ClosedIn == _search) continue;
             node.ClosedIn = _search;
+            _work++;
             if (cell == goal)
             {
                 Collect(goal, cells);
@@ -145,6 +151,7 @@ internal sealed class NavMeshJumpSearch
         {
             x += dx;
             z += dz;
+            _work++;
             if (!Free(x, z)) return 0;
             if (z * _width + x == _goal) return steps;
             if (dx != 0)

@@ -32,6 +32,7 @@ internal sealed class NavMeshPathfinder
     private readonly NavMeshOpenList _open = new();
     private readonly NavMeshJumpSearch _jumps;
     private int _search;
+    private int _closed;
     private bool[] _walkable = Array.Empty<bool>();
     private bool[]? _crowd;
 
@@ -45,11 +46,23 @@ internal sealed class NavMeshPathfinder
     /// <summary>The cells of the last path found, start first, before shortening (for tests).</summary>
     internal IReadOnlyList<int> LastCells => _cells;
 
+    /// <summary>
+    /// What the last query cost, counted in cells a jumping search steps over: a cell the cell-by-cell search
+    /// closes (a heap entry and eight neighbours) weighs about <see cref="ClosedCellWork"/> of those, and a cell
+    /// of the chain the shortening walks (a line of sight from its corner) about <see cref="ChainCellWork"/>.
+    /// </summary>
+    internal int LastWork { get; private set; }
+
+    internal const int ClosedCellWork = 40;
+
+    internal const int ChainCellWork = 16;
+
     /// <summary>Plans a path; a search that closes <paramref name="maxCells"/> cells stops and heads for the nearest one to the goal.</summary>
     public bool Find(Vector3 from, Vector3 to, NavMeshPath path, int maxCells = int.MaxValue)
     {
         path.points.Clear();
         path.status = NavMeshPathStatus.PathInvalid;
+        LastWork = 0;
         var m = _mesh;
         if (!m.FindNearestWalkable(from.X, from.Z, float.PositiveInfinity, out float sx, out float sz)) return false;
         m.FindNearestWalkable(to.X, to.Z, float.PositiveInfinity, out float tx, out float tz);
@@ -57,11 +70,16 @@ internal sealed class NavMeshPathfinder
         int start = Index(m.CellX(sx), m.CellZ(sz));
         int goal = Index(m.CellX(tx), m.CellZ(tz));
         int reached = goal;
-        if (maxCells != int.MaxValue || !_jumps.Find(start, goal, _cells))
+        _closed = 0;
+        bool jumped = maxCells == int.MaxValue && _jumps.Find(start, goal, _cells);
+        int work = maxCells == int.MaxValue ? _jumps.Work : 0;
+        if (!jumped)
         {
             reached = Search(start, goal, maxCells);
             CollectCells(reached);
+            work += _closed * ClosedCellWork;
         }
+        LastWork = work + _cells.Count * ChainCellWork;
         var startPoint = new Vector3(sx, m.Height, sz);
         var endPoint = reached == goal ? new Vector3(tx, m.Height, tz) : m.CellCenter(reached % m.Width, reached / m.Width);
         Shorten(startPoint, endPoint, path.points);
@@ -97,6 +115,7 @@ internal sealed class NavMeshPathfinder
             ref var node = ref nodes[cell];
             if (node.ClosedIn == _search) continue;
             node.ClosedIn = _search;
+            _closed++;
             if (cell == goal) return goal;
             if (--maxCells < 0) break;
             int cx = cell % w, cz = cell / w;

@@ -4,7 +4,10 @@ namespace Ironline.Engine;
 
 /// <summary>
 /// The scene's navigation: the meshes its surfaces baked and the live agents, which it moves every
-/// frame in scaled time (nothing moves at time scale 0), keeping them apart from each other.
+/// frame in scaled time (nothing moves at time scale 0), keeping them apart from each other. Path planning
+/// has a budget per frame: once a frame's searches have spent it, agents asking for a path wait in turn
+/// (their path pending) and are planned, oldest first, in the next frames' navigation steps, so that a
+/// wave spawned at once costs no spike.
 /// </summary>
 public sealed class NavigationWorld : SceneSystem
 {
@@ -17,6 +20,19 @@ public sealed class NavigationWorld : SceneSystem
     private const float DetourClearance = 0.95f;
 
     private const int DetoursPerStep = 2;
+
+    /// <summary>
+    /// Search work (cells stepped over, see <see cref="NavMeshPathfinder.LastWork"/>) the frame's plans may
+    /// spend before further requests wait: about a hundred paths across the largest level, a couple of
+    /// milliseconds.
+    /// </summary>
+    internal const int PlanningWorkPerFrame = 400_000;
+
+    private readonly Queue<NavMeshAgent> _waiting = new();
+    private int _planningLeft = PlanningWorkPerFrame;
+
+    /// <summary>The budget each frame starts with (tests make it small).</summary>
+    internal int planningWorkPerFrame = PlanningWorkPerFrame;
 
     public override SystemPhase Phase => SystemPhase.Simulation;
 
@@ -76,11 +92,43 @@ public sealed class NavigationWorld : SceneSystem
 
     public override void Step()
     {
+        PlanWaiting();
         float dt = Time.deltaTime;
-        if (dt <= 0f || _agents.Count == 0) return;
-        RebuildHash();
-        for (int i = 0; i < _agents.Count; i++) _agents[i].Simulate(dt, this);
-        if (_detours.Count > 0) PlanDetours();
+        if (dt > 0f && _agents.Count > 0)
+        {
+            RebuildHash();
+            for (int i = 0; i < _agents.Count; i++) _agents[i].Simulate(dt, this);
+            if (_detours.Count > 0) PlanDetours();
+        }
+        _planningLeft = planningWorkPerFrame;
+    }
+
+    /// <summary>Agents whose path waits for a later frame's budget.</summary>
+    internal int WaitingCount => _waiting.Count;
+
+    /// <summary>True when an agent may plan at once: the frame's budget is not spent and no one waits before it.</summary>
+    internal bool MayPlanNow => _planningLeft > 0 && _waiting.Count == 0;
+
+    /// <summary>Charges a search to the frame's budget.</summary>
+    internal void Spend(int work) => _planningLeft -= work;
+
+    /// <summary>Puts an agent in line for a path; it stays in line once however often it asks.</summary>
+    internal void Wait(NavMeshAgent agent)
+    {
+        if (agent.planQueued) return;
+        agent.planQueued = true;
+        _waiting.Enqueue(agent);
+    }
+
+    /// <summary>Plans waiting agents, oldest first, while the frame's budget lasts; an agent gone or served meanwhile is skipped.</summary>
+    private void PlanWaiting()
+    {
+        while (_waiting.Count > 0 && _planningLeft > 0)
+        {
+            var agent = _waiting.Dequeue();
+            agent.planQueued = false;
+            if (agent.pathPending && agent.worldSlot >= 0) agent.PlanWaiting();
+        }
     }
 
     /// <summary>An agent that makes no headway asks to be routed round the agents that stand still.</summary>
