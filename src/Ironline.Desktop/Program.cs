@@ -18,6 +18,7 @@ if (options.ShowHelp)
     return 0;
 }
 if (options.ExportSounds is { } soundFolder) return SoundExport.Run(soundFolder);
+NativeHeap.KeepFreedPages(Environment.GetEnvironmentVariable);
 try
 {
     if (options.Benchmark) return new BenchmarkMode(options).Run();
