@@ -19,13 +19,36 @@ public abstract class Tween
 
     private protected Tween(float duration)
     {
+        Duration = CheckDuration(duration);
+    }
+
+    private static float CheckDuration(float duration)
+    {
         if (float.IsNaN(duration) || duration < 0f)
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be 0 or more seconds.");
-        Duration = duration;
+        return duration;
     }
 
     /// <summary>Length in seconds.</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
+
+    /// <summary>Set while the tween is in its scene's list of tweens (an ended one leaves it at the next step).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>An ended tween made new again, as the constructor leaves one: for reuse by whoever made it.</summary>
+    private protected void Renew(float duration)
+    {
+        Duration = CheckDuration(duration);
+        _ease = Ease.OutQuad;
+        _curve = null;
+        _onComplete = null;
+        _delay = 0f;
+        _elapsed = 0f;
+        _started = false;
+        _finished = false;
+        IsComplete = false;
+        IsUnscaled = false;
+    }
 
     /// <summary>Seconds played so far (after the delay).</summary>
     public float Elapsed => _elapsed;

@@ -17,6 +17,8 @@ public sealed class TweenSystem : SceneSystem
     public void Add(Tween tween)
     {
         ArgumentNullException.ThrowIfNull(tween);
+        if (tween.Listed) throw new InvalidOperationException("The tween is running already.");
+        tween.Listed = true;
         _tweens.Add(tween);
     }
 
@@ -56,7 +58,11 @@ public sealed class TweenSystem : SceneSystem
 
     public override void OnUnload()
     {
-        foreach (var t in _tweens) t.Drop();
+        foreach (var t in _tweens)
+        {
+            t.Drop();
+            t.Listed = false;
+        }
         _tweens.Clear();
     }
 
@@ -68,6 +74,7 @@ public sealed class TweenSystem : SceneSystem
         {
             var t = _tweens[r];
             if (t.IsActive) _tweens[w++] = t;
+            else t.Listed = false;
         }
         _tweens.RemoveRange(w, _tweens.Count - w);
     }

@@ -16,6 +16,8 @@ public sealed class WaveDisplay : Behaviour
     private EnemySpawnHandler? _enemySpawnHandler;
     private int _currentTotal;
     private readonly Action<Enemy> _onEnemyDied;
+    // One glide per death, from tweens that have ended: deaths come faster than a glide ends.
+    private FillTweens? _fills;
 
     public WaveDisplay() => _onEnemyDied = OnEnemyDied;
 
@@ -54,6 +56,6 @@ public sealed class WaveDisplay : Behaviour
         _currentTotal += n;
         // An empty evenly spread part gives no meaningful share; the bar then stays where it is.
         if (_bar is null || _totalEnemy <= 0) return;
-        _bar.TweenFill((float)_currentTotal / _totalEnemy, FillTime).SetEase(Ease.Linear);
+        (_fills ??= new FillTweens(_bar)).Start((float)_currentTotal / _totalEnemy, FillTime).SetEase(Ease.Linear);
     }
 }

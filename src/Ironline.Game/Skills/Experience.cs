@@ -20,6 +20,7 @@ public sealed class Experience : Behaviour
     [SerializeField] private Image? _bar;
     [SerializeField] private Text? _playerLevelValue;
     [SerializeField] private int _totalExperience = 1000;
+    private FillTweens? _barTweens;
     private int _playerLevel = 1;
     private int _currentExperience;
 
@@ -82,7 +83,7 @@ public sealed class Experience : Behaviour
     {
         if (_bar is null) return;
         _bar.KillTweens();
-        _bar.TweenFill(BarValue, BarTime);
+        (_barTweens ??= new FillTweens(_bar)).Start(BarValue, BarTime);
     }
 
     private void ShowLevel(string prefix)

@@ -252,4 +252,41 @@ public class TweenTests
         Assert.True(done);
         MathAssert.Near(new Vector3(2f), t.localScale);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reused_fill_tweens_write_what_new_ones_would_and_allocate_nothing_once_they_run(bool killFirst)
+    {
+        // A bar re-aimed every few frames, faster than a glide ends: with new tweens, then with reused ones.
+        List<float> Fills(bool reuse, out long allocated)
+        {
+            using var host = NewHost();
+            var image = new GameObject("bar", typeof(RectTransform)).AddComponent<Image>();
+            image.fillAmount = 0f;
+            var reused = new FillTweens(image);
+            var fills = new List<float>();
+            allocated = 0;
+            for (int frame = 0; frame < 240; frame++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                if (frame % 4 == 0 || frame % 7 == 0)
+                {
+                    float to = (frame % 60) / 60f;
+                    if (killFirst) image.KillTweens();
+                    var tween = reuse ? reused.Start(to, 0.5f) : image.TweenFill(to, 0.5f);
+                    if (frame % 8 == 0) tween.SetEase(Ease.Linear);
+                }
+                host.Step();
+                if (frame >= 120) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                fills.Add(image.fillAmount);
+            }
+            return fills;
+        }
+
+        var made = Fills(reuse: false, out _);
+        var reused = Fills(reuse: true, out long allocated);
+        Assert.Equal(made, reused);
+        Assert.Equal(0, allocated);
+    }
 }
