@@ -62,7 +62,12 @@ public sealed class BulletFactory : Behaviour
 
     private void EnsurePools()
     {
-        if (_bulletCase == null) _bulletCase = FindCase() ?? new GameObject(BulletCaseName);
+        if (_bulletCase == null)
+        {
+            var known = gameObject.scene.GetSystem<ProjectileCase>();
+            if (known.Case == null || known.Case.IsGone) known.Case = FindCase() ?? new GameObject(BulletCaseName);
+            _bulletCase = known.Case;
+        }
         // Without a scene container (a bare test scene) the factory keeps pools of its own.
         _poolsModificator ??= new Dictionary<BulletModificator, Pool<BulletModificator>>();
         _poolsMover ??= new Dictionary<BulletMover, Pool<BulletMover>>();
