@@ -248,32 +248,36 @@ public class ParticleSystemTests
     [MemberData(nameof(Effects))]
     public void The_first_play_makes_room_for_the_most_the_effect_can_show_at_once(string name, bool loop, float duration, float shortest, float longest, int rate, int burst)
     {
-        using var host = Build(out var ps, p =>
+        // A fresh effect each round, the fewest bytes of three: growing shows in every round, while a one-off of the
+        // runtime (a method recompiled on a busy machine) shows in one at most.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
         {
-            p.main.loop = loop;
-            p.main.duration = duration;
-            p.main.startLifetime = new MinMaxCurve(shortest, longest);
-            p.emission.rateOverTime = rate;
-            if (burst > 0) p.emission.SetBursts(new ParticleBurst(0f, burst));
-        });
-        host.DeltaTime = 1f / 60f;
-        host.Step();
-        var sim = host.Scene.GetSystem<ParticleSimulation>();
-        ps.Play();
-        // The first particle draws the system's random generator, once.
-        while (ps.particleCount == 0) sim.Step();
-        int most = ps.particleCount;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
-        {
-            sim.Step();
-            most = Math.Max(most, ps.particleCount);
+            using var host = Build(out var ps, p =>
+            {
+                p.main.loop = loop;
+                p.main.duration = duration;
+                p.main.startLifetime = new MinMaxCurve(shortest, longest);
+                p.emission.rateOverTime = rate;
+                if (burst > 0) p.emission.SetBursts(new ParticleBurst(0f, burst));
+            });
+            host.DeltaTime = 1f / 60f;
+            host.Step();
+            var sim = host.Scene.GetSystem<ParticleSimulation>();
+            ps.Play();
+            // The first particle draws the system's random generator, once.
+            while (ps.particleCount == 0) sim.Step();
+            int most = ps.particleCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 600; i++)
+            {
+                sim.Step();
+                most = Math.Max(most, ps.particleCount);
+            }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(ps.MostAlive() >= most, $"{name}: {most} alive, room made for {ps.MostAlive()}");
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.True(most > 0, name);
-        Assert.True(ps.MostAlive() >= most, $"{name}: {most} alive, room made for {ps.MostAlive()}");
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, fewest);
     }
 
     [Fact]
