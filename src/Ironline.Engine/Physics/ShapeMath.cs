@@ -83,7 +83,8 @@ internal static class ShapeMath
 
     /// <summary>
     /// Closest points of a segment and a box. The distance from a point moving along the segment to a
-    /// convex box is convex, so a golden-section search finds its minimum.
+    /// convex box is convex, so a golden-section search finds its minimum; in the box's own frame that
+    /// distance is a clamp, so the search turns the segment once instead of every point it tries.
     /// </summary>
     public static void ClosestSegmentBox(Vector3 a, Vector3 b, in WorldShape box, out Vector3 onSegment, out Vector3 onBox)
     {
@@ -94,10 +95,14 @@ internal static class ShapeMath
             onBox = ClosestOnBox(box, a);
             return;
         }
+        var inv = Quaternion.Conjugate(box.Rotation);
+        var from = Vector3.Transform(a - box.A, inv);
+        var along = Vector3.Transform(ab, inv);
+        var half = box.HalfExtents;
         const float Phi = 0.618034f;
         float lo = 0f, hi = 1f;
         float x1 = hi - Phi * (hi - lo), x2 = lo + Phi * (hi - lo);
-        float f1 = SqrToBox(box, a + ab * x1), f2 = SqrToBox(box, a + ab * x2);
+        float f1 = SqrToLocalBox(from + along * x1, half), f2 = SqrToLocalBox(from + along * x2, half);
         for (int i = 0; i < 28 && hi - lo > 1e-5f; i++)
         {
             if (f1 <= f2)
@@ -106,7 +111,7 @@ internal static class ShapeMath
                 x2 = x1;
                 f2 = f1;
                 x1 = hi - Phi * (hi - lo);
-                f1 = SqrToBox(box, a + ab * x1);
+                f1 = SqrToLocalBox(from + along * x1, half);
             }
             else
             {
@@ -114,18 +119,20 @@ internal static class ShapeMath
                 x1 = x2;
                 f1 = f2;
                 x2 = lo + Phi * (hi - lo);
-                f2 = SqrToBox(box, a + ab * x2);
+                f2 = SqrToLocalBox(from + along * x2, half);
             }
         }
         float best = (lo + hi) * 0.5f;
-        float fb = SqrToBox(box, a + ab * best);
-        if (SqrToBox(box, a) < fb) { best = 0f; fb = SqrToBox(box, a); }
-        if (SqrToBox(box, b) < fb) best = 1f;
+        float fb = SqrToLocalBox(from + along * best, half);
+        float fa = SqrToLocalBox(from, half);
+        if (fa < fb) { best = 0f; fb = fa; }
+        if (SqrToLocalBox(from + along, half) < fb) best = 1f;
         onSegment = a + ab * best;
         onBox = ClosestOnBox(box, onSegment);
     }
 
-    private static float SqrToBox(in WorldShape box, Vector3 p) => Vector3.DistanceSquared(p, ClosestOnBox(box, p));
+    /// <summary>Squared distance from a point in a box's own frame to the box of half size <paramref name="half"/>.</summary>
+    private static float SqrToLocalBox(Vector3 p, Vector3 half) => Vector3.DistanceSquared(p, Vector3.Clamp(p, -half, half));
 
     public static bool BoundsOverlap(in WorldShape x, in WorldShape y)
         => x.Min.X <= y.Max.X && x.Max.X >= y.Min.X

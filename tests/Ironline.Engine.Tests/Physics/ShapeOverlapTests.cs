@@ -26,6 +26,8 @@ public class ShapeOverlapTests
         { "C 0.5 2 0", 0, 1, "S 0.5", 0, 1.1f, 0, false },
         { "C 0.5 4 2", 0, 1, "B 1 1 1", 0, 0, 2.4f, true },
         { "C 0.5 4 2", 0, 1, "B 1 1 1", 1.1f, 0, 0, false },
+        { "B 1 1 1", 45, 1, "C 0.25 2 2", 0.93f, 0, 0, true },  // a capsule along z beside a turned corner at 0.707
+        { "B 1 1 1", 45, 1, "C 0.25 2 2", 0.98f, 0, 0, false },
         { "C 0.25 2 1", 0, 1, "C 0.25 2 0", 0, 0, 0.45f, true }, // crossed capsules
         { "C 0.25 2 1", 0, 1, "C 0.25 2 0", 0, 0, 0.55f, false },
     };
