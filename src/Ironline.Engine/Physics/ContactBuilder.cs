@@ -93,6 +93,10 @@ internal static class ContactBuilder
     /// </summary>
     private static void BoxBox(in WorldShape a, in WorldShape b, float margin, List<ContactPoint> into)
     {
+        // Boxes whose boxes around them meet are often still apart (wrecks in a heap): then no corner of
+        // either can come within the margin of the other, and a cheaper test says so. A little slack keeps
+        // the corners that the full test would find at the margin's very edge.
+        if (ShapeMath.BoxesApart(a, b, margin * 1.001f + 1e-4f)) return;
         int before = into.Count;
         bool overlap = ShapeMath.BoxPenetration(a, b, out var axis, out float depth);
         float faceOfB = Vector3.Dot(b.A, axis) + ShapeMath.Extent(b, axis);

@@ -181,6 +181,22 @@ internal static class ShapeMath
         return true;
     }
 
+    /// <summary>Whether two boxes are farther apart than <paramref name="gap"/> along a face axis of either.</summary>
+    public static bool BoxesApart(in WorldShape p, in WorldShape q, float gap)
+    {
+        Span<Vector3> ap = stackalloc Vector3[3];
+        Span<Vector3> aq = stackalloc Vector3[3];
+        Axes(p.Rotation, ap);
+        Axes(q.Rotation, aq);
+        var d = q.A - p.A;
+        for (int i = 0; i < 3; i++)
+        {
+            if (MathF.Abs(Vector3.Dot(d, ap[i])) > Radius(ap[i], p.HalfExtents, ap) + Radius(ap[i], q.HalfExtents, aq) + gap) return true;
+            if (MathF.Abs(Vector3.Dot(d, aq[i])) > Radius(aq[i], p.HalfExtents, ap) + Radius(aq[i], q.HalfExtents, aq) + gap) return true;
+        }
+        return false;
+    }
+
     /// <summary>Penetration of two boxes along their least-overlap face axis; false when apart.</summary>
     public static bool BoxPenetration(in WorldShape p, in WorldShape q, out Vector3 normal, out float depth)
     {
