@@ -5,11 +5,14 @@ namespace Ironline.Engine;
 /// <summary>An oriented box turning with its object; its size is scaled axis by axis.</summary>
 public sealed class BoxCollider : Collider
 {
+    [SerializeField] private Vector3 _center;
+    [SerializeField] private Vector3 _size = Vector3.One;
+
     /// <summary>Centre in the object's local space.</summary>
-    public Vector3 center;
+    public Vector3 center { get => _center; set => Set(ref _center, value); }
 
     /// <summary>Full size along the local axes, before scaling.</summary>
-    public Vector3 size = Vector3.One;
+    public Vector3 size { get => _size; set => Set(ref _size, value); }
 
     private Vector3 _shapedCenter;
     private Vector3 _shapedSize;

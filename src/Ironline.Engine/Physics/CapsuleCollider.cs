@@ -8,16 +8,21 @@ namespace Ironline.Engine;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    /// <summary>Centre in the object's local space.</summary>
-    public Vector3 center;
+    [SerializeField] private Vector3 _center;
+    [SerializeField] private float _radius = 0.5f;
+    [SerializeField] private float _height = 2f;
+    [SerializeField] private int _direction = 1;
 
-    public float radius = 0.5f;
+    /// <summary>Centre in the object's local space.</summary>
+    public Vector3 center { get => _center; set => Set(ref _center, value); }
+
+    public float radius { get => _radius; set => Set(ref _radius, value); }
 
     /// <summary>Length from end to end, including both caps.</summary>
-    public float height = 2f;
+    public float height { get => _height; set => Set(ref _height, value); }
 
     /// <summary>The local axis the capsule lies along: 0 = x, 1 = y, 2 = z.</summary>
-    public int direction = 1;
+    public int direction { get => _direction; set => Set(ref _direction, value); }
 
     private Vector3 _shapedCenter;
     private float _shapedRadius;

@@ -11,8 +11,19 @@ namespace Ironline.Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    /// <summary>A trigger reports overlaps and never blocks. May be changed at run time.</summary>
-    public bool isTrigger;
+    [SerializeField] private bool _isTrigger;
+
+    /// <summary>A trigger reports overlaps and never blocks. May be changed at run time; the change counts from the next step.</summary>
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            Edited();
+        }
+    }
 
     /// <summary>Surface response; null uses the world's default material.</summary>
     public PhysicsMaterial? sharedMaterial;
@@ -38,6 +49,7 @@ public abstract class Collider : Behaviour
     internal int stamp;
     internal List<Collider>? partners;
     internal bool queuedMove;
+    internal bool queuedEdit;
     internal bool shapeChanged;
     internal int silentStep;
 
@@ -91,6 +103,25 @@ public abstract class Collider : Behaviour
         if (queuedMove || world is null) return;
         queuedMove = true;
         world.moved.Add(this);
+    }
+
+    /// <summary>
+    /// Puts the collider on its world's list of colliders whose own settings (trigger flag, dimensions) or
+    /// body changed, once until the next step reads them: the step looks only at those, not at every collider.
+    /// </summary>
+    internal void Edited()
+    {
+        if (queuedEdit || world is null) return;
+        queuedEdit = true;
+        world.edited.Add(this);
+    }
+
+    /// <summary>Sets a dimension and tells the world if it changed.</summary>
+    private protected void Set<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        Edited();
     }
 
     /// <summary>Tells the broadphase that the object's layer or its trigger listeners changed.</summary>

@@ -83,6 +83,7 @@ public sealed class PhysicsWorld : SceneSystem
     internal readonly List<Rigidbody?> bodies = new();
     internal readonly SpatialGrid grid = new(4f);
     internal readonly List<Collider> moved = new();
+    internal readonly List<Collider> edited = new();
     internal int liveColliders;
     internal int liveBodies;
     internal int bodyEpoch;
@@ -128,18 +129,29 @@ public sealed class PhysicsWorld : SceneSystem
         }
         Compact();
         SyncMoved();
-        // Only what a collider's transform cannot tell: its own dimensions, its body or its trigger flag changed.
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            if (colliders[i] is not { } c) continue;
-            if (c.DimensionsChanged()) Refresh(c, force: true);
-            else RefreshBody(c);
-            if (!SpatialGrid.KindCurrent(c)) grid.Retag(c);
-        }
+        SettleEdited();
         RefreshJoined();
         _joined.Clear();
         _simulator.Step(dt);
         _triggers.Step();
+    }
+
+    /// <summary>
+    /// Reads what a collider's transform cannot tell, for the colliders that said so: their own dimensions,
+    /// their trigger flag, or the body they belong to (a body joined or left above them).
+    /// </summary>
+    private void SettleEdited()
+    {
+        for (int i = 0; i < edited.Count; i++)
+        {
+            var c = edited[i];
+            c.queuedEdit = false;
+            if (c.world != this) continue;
+            if (c.DimensionsChanged()) Refresh(c, force: true);
+            else RefreshBody(c);
+            if (!SpatialGrid.KindCurrent(c)) grid.Retag(c);
+        }
+        edited.Clear();
     }
 
     /// <summary>Reads the colliders that joined since the last step once more, then forgets the list.</summary>
@@ -160,6 +172,8 @@ public sealed class PhysicsWorld : SceneSystem
                 c.transform.colliders?.Remove(c);
             }
         moved.Clear();
+        foreach (var c in edited) c.queuedEdit = false;
+        edited.Clear();
         foreach (var b in bodies)
             if (b is not null) b.world = null;
         colliders.Clear();
@@ -286,13 +300,18 @@ public sealed class PhysicsWorld : SceneSystem
         bodies.Add(b);
         liveBodies++;
         bodyEpoch++;
+        TellColliders(b.transform);
         b.WakeUp();
     }
 
     internal void Unregister(Rigidbody b)
     {
         if (b.world != this) return;
-        foreach (var c in b.colliders) c.body = null;
+        foreach (var c in b.colliders)
+        {
+            c.body = null;
+            c.Edited();
+        }
         b.colliders.Clear();
         bodies[b.slot] = null;
         _bodyHoles++;
@@ -300,6 +319,16 @@ public sealed class PhysicsWorld : SceneSystem
         b.world = null;
         b.slot = -1;
         bodyEpoch++;
+        TellColliders(b.transform);
+    }
+
+    /// <summary>A body joined or left: the colliders at and below its object may belong to another body now.</summary>
+    private static void TellColliders(Transform t)
+    {
+        var own = t.colliders;
+        if (own is not null)
+            for (int i = 0; i < own.Count; i++) own[i].Edited();
+        for (int i = 0; i < t.childCount; i++) TellColliders(t.GetChild(i));
     }
 
     /// <summary>Recomputes a collider's shape (when its transform changed, or always with <paramref name="force"/>) and its body.</summary>

@@ -5,10 +5,13 @@ namespace Ironline.Engine;
 /// <summary>A sphere; its radius grows with the largest axis of the world scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    /// <summary>Centre in the object's local space.</summary>
-    public Vector3 center;
+    [SerializeField] private Vector3 _center;
+    [SerializeField] private float _radius = 0.5f;
 
-    public float radius = 0.5f;
+    /// <summary>Centre in the object's local space.</summary>
+    public Vector3 center { get => _center; set => Set(ref _center, value); }
+
+    public float radius { get => _radius; set => Set(ref _radius, value); }
 
     private Vector3 _shapedCenter;
     private float _shapedRadius;

@@ -116,8 +116,9 @@ internal sealed class TriggerTracker
         && !ReferenceEquals(y.gameObject, x.gameObject) && !(x.body is not null && ReferenceEquals(x.body, y.body))
         && ShapeMath.Overlaps(x.shape, y.shape);
 
+    // The body is compared by reference: a destroyed one equals null, yet the collider has left it.
     private static bool NeedsTest(Collider c)
-        => c.fresh || c.isTrigger != c.stepTrigger || c.body != c.stepBody || (c.shapeChanged && !c.shape.Equals(c.stepShape));
+        => c.fresh || c.isTrigger != c.stepTrigger || !ReferenceEquals(c.body, c.stepBody) || (c.shapeChanged && !c.shape.Equals(c.stepShape));
 
     // Enters are told tester by tester in the order they joined, and each tester's in the order the others joined.
     private static long Order(Collider tester, Collider other) => ((long)tester.slot << 32) | (uint)other.id;
@@ -272,6 +273,8 @@ internal sealed class TriggerTracker
     /// </summary>
     private void Notify(Collider self, Collider other)
     {
+        // An object none of whose behaviours overrides OnTriggerEnter would only run empty methods.
+        if (!self.gameObject.HearsTriggers()) return;
         _receivers.Clear();
         foreach (var comp in self.gameObject.components)
             if (comp is Behaviour b) _receivers.Add(b);

@@ -322,4 +322,71 @@ public class TriggerEnterTests
 
         Assert.Equal(new[] { "walker", "walker" }, log.entered);
     }
+
+    // Shapes: "S" a sphere of radius 0.5, "B" a unit box, "C" a capsule of radius 0.3 and height 1 along x,
+    // "Cz" the same along z; each misses the rock at x = 1.5 until the edit.
+    public static TheoryData<string, Action<Collider>> HandEdits => new()
+    {
+        { "S", c => ((SphereCollider)c).radius = 1.4f },
+        { "S", c => ((SphereCollider)c).center = new Vector3(1f, 0, 0) },
+        { "B", c => ((BoxCollider)c).size = new Vector3(2.8f, 1, 1) },
+        { "B", c => ((BoxCollider)c).center = new Vector3(1f, 0, 0) },
+        { "C", c => ((CapsuleCollider)c).height = 2.8f },
+        { "Cz", c => ((CapsuleCollider)c).direction = 0 },
+        { "Cz", c => ((CapsuleCollider)c).radius = 1.4f },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandEdits))]
+    public void A_size_set_by_hand_on_a_collider_that_never_moves_counts_from_the_next_step(string shape, Action<Collider> edit)
+    {
+        using var host = new HeadlessHost(_ => { });
+        var zone = new GameObject("zone");
+        Collider c = shape switch
+        {
+            "S" => zone.AddComponent<SphereCollider>(),
+            "B" => zone.AddComponent<BoxCollider>(),
+            _ => zone.AddComponent<CapsuleCollider>(),
+        };
+        if (c is CapsuleCollider capsule)
+        {
+            capsule.radius = 0.3f;
+            capsule.height = shape == "Cz" ? 2.8f : 1f;
+            capsule.direction = shape == "Cz" ? 2 : 0;
+        }
+        c.isTrigger = true;
+        var log = Log(zone);
+        Sphere("rock", new Vector3(1.5f, 0, 0), 0.2f);
+        host.Step(2);
+        Assert.Empty(log.entered);
+
+        // Nothing moves: only the collider itself can tell the world of its new dimensions.
+        edit(c);
+        host.Step();
+        Assert.Equal(new[] { "rock" }, log.entered);
+    }
+
+    [Fact]
+    public void Parts_of_one_body_ignore_each_other_and_meet_once_the_body_goes_though_neither_moves()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var holder = new GameObject("holder");
+        var zone = Sphere("zone", Vector3.Zero, 0.5f, trigger: true);
+        var rock = Sphere("rock", new Vector3(0.6f, 0, 0));
+        zone.transform.SetParent(holder.transform);
+        rock.transform.SetParent(holder.transform);
+        var log = Log(zone);
+        host.Step();
+        Assert.Equal(new[] { "rock" }, log.entered);
+
+        var body = holder.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        host.Step(2);
+        Assert.Single(log.entered);
+        EngineObject.DestroyImmediate(body);
+        host.Step();
+
+        // With the body the two were parts of one thing and their pair was let go; without it they meet anew.
+        Assert.Equal(new[] { "rock", "rock" }, log.entered);
+    }
 }
