@@ -11,7 +11,9 @@ namespace Ironline.Desktop;
 /// streamed through one instance buffer per frame. Opaque closed meshes have their back faces culled,
 /// which spares the rasteriser half their triangles; our world is left-handed and the view mirrors x, so
 /// on screen a front face winds the way GL calls back, and what GL calls front is culled (the other way for
-/// mirrored groups). Open meshes and transparent ones are drawn from both sides.
+/// mirrored groups). Open meshes and transparent ones are drawn from both sides. Every few thousand triangles
+/// the GL is flushed (<see cref="GlFlush"/>), so a software rasteriser fills the first groups while the later
+/// ones are drawn.
 /// </summary>
 internal sealed class MeshPass
 {
@@ -32,6 +34,7 @@ internal sealed class MeshPass
     private int _current;
     private uint _instanceVbo;
     private int? _culling;
+    private long _sinceFlush; // triangles drawn since the last flush
 
     /// <param name="dots">The dot build of the lit shader, or null where it did not compile (then no group is a dot).</param>
     public MeshPass(LitProgram lit, LitProgram? dots, GpuMeshCache meshes, GpuTextureCache textures)
@@ -54,6 +57,7 @@ internal sealed class MeshPass
         Rlgl.EnableDepthMask();
         Rlgl.ActiveTextureSlot(0);
         _lit.Use(view);
+        _sinceFlush = 0;
         foreach (var g in batch.Opaque) if (!g.IsDot) DrawGroup(_lit, g, cull: true);
         if (_dots is not null && HasDots(batch))
         {
@@ -111,6 +115,12 @@ internal sealed class MeshPass
         if (gpu.Ebo != 0) Rlgl.DrawVertexArrayElementsInstanced(0, gpu.IndexCount, null, g.Count);
         else Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, g.Count);
         DrawCalls++;
+        _sinceFlush += (long)(gpu.Ebo != 0 ? gpu.IndexCount : gpu.VertexCount) / 3 * g.Count;
+        if (_sinceFlush >= GlFlush.MeshTriangles)
+        {
+            GlFlush.Now();
+            _sinceFlush = 0;
+        }
     }
 
     /// <summary>Culls the given face (raylib's face numbers), or none for -1; only changes what differs.</summary>

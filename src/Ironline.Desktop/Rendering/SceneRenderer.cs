@@ -56,8 +56,10 @@ internal sealed class SceneRenderer : IDisposable
             var view = frame.View;
             if (_litShader.IsValid) _meshPass.Draw(frame.Batch, view);
             else _fallback.Draw(frame.Batch, view);
+            GlFlush.Now();
             Passes.End(1);
             _worldPass.Draw(frame);
+            GlFlush.Now();
             Passes.End(2);
         }
         Ui.Draw(frame.SceneUi, screen);
