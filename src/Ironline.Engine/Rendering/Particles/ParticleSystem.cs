@@ -4,7 +4,8 @@ namespace Ironline.Engine;
 
 /// <summary>
 /// A particle effect simulated on the CPU from its modules. Particles live in a pool capped by
-/// <see cref="ParticleMainModule.maxParticles"/>, made at the first play as large as the effect's rate, bursts
+/// <see cref="ParticleMainModule.maxParticles"/>, made when the effect first wakes (and resized if its settings
+/// change before a play) as large as the effect's rate, bursts
 /// and lifetime can ever fill it at once (a burst of ten sparks keeps a pool of ten), so that neither playing
 /// again nor a busier moment of the same effect allocates; particles emitted by hand beyond it grow it by doubling.
 /// The scene's <see cref="ParticleSimulation"/> steps it after LateUpdate while it is live (enabled,
@@ -116,6 +117,8 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
         _simulation = scene.GetSystem<ParticleSimulation>();
         _registry = scene.GetSystem<RenderRegistry>();
         _registry.Add(this);
+        // Room is made when the effect first wakes, with the object it rides on, rather than at its first play in battle.
+        EnsurePool();
         if (main.playOnAwake) PlaySelf();
         // Played or emitted into by an earlier component of this activation, before the simulation was known.
         if (!Asleep) _simulation.Wake(this);
