@@ -520,4 +520,44 @@ public class ParticleSystemTests
         Assert.NotEmpty(inOrder);
         Assert.Equal(inOrder, FirstSystemAfter(firstStartedFirst: false));
     }
+
+    [Fact]
+    public void Systems_woken_stopped_and_brought_back_live_in_any_order_still_step_in_the_order_they_went_live()
+    {
+        using var host = new HeadlessHost();
+        host.DeltaTime = Dt;
+        var systems = Enumerable.Range(0, 40).Select(i =>
+        {
+            var ps = new GameObject($"fx{i}").AddComponent<ParticleSystem>();
+            ps.main.startLifetime = 0.3f;
+            ps.emission.rateOverTime = 20f;
+            ps.Stop(true, true);
+            return ps;
+        }).ToArray();
+        host.Step();
+        var sim = host.Scene.GetSystem<ParticleSimulation>();
+        var random = new RandomSource(3);
+        for (int frame = 0; frame < 200; frame++)
+        {
+            for (int k = 0; k < 6; k++)
+            {
+                var ps = systems[random.Range(0, systems.Length)];
+                switch (random.Range(0, 4))
+                {
+                    case 0: ps.Play(); break;
+                    case 1: ps.Stop(true, true); break;
+                    case 2: // out and back live within one frame, playing again at once
+                        ps.gameObject.SetActive(false);
+                        ps.gameObject.SetActive(true);
+                        ps.Play();
+                        break;
+                    default: ps.gameObject.SetActive(!ps.gameObject.activeSelf); break;
+                }
+            }
+            host.Step();
+            var order = sim.Awake.Select(ps => ps.RegistryOrder).ToList();
+            Assert.All(order, o => Assert.True(o >= 0));
+            Assert.Equal(order.OrderBy(o => o).Distinct(), order);
+        }
+    }
 }

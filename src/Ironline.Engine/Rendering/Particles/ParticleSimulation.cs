@@ -8,14 +8,22 @@ namespace Ironline.Engine;
 /// </summary>
 public sealed class ParticleSimulation : SceneSystem
 {
+    private static readonly ByRegistryOrder s_byOrder = new();
+
     private readonly List<ParticleSystem> _finished = new();
     private readonly List<ParticleSystem> _awake = new();
+    private readonly List<ParticleSystem> _merged = new();
+    // The awake systems at the front of the list that are known to be in order; those woken since follow them.
+    private int _ordered;
     private int _seed = 0x1F2E3D;
 
     public override SystemPhase Phase => SystemPhase.AfterLateUpdate;
 
     /// <summary>Systems this simulation steps now.</summary>
     internal int AwakeCount => _awake.Count;
+
+    /// <summary>The systems it steps, in the order it steps them.</summary>
+    internal IReadOnlyList<ParticleSystem> Awake => _awake;
 
     public override void Step()
     {
@@ -39,11 +47,15 @@ public sealed class ParticleSimulation : SceneSystem
 
     /// <summary>
     /// Drops the systems that went out since they woke and puts the rest in the order they went live, as the
-    /// registry lists them; woken systems join at the end, so the list is nearly in order and this is one pass.
+    /// registry lists them (the registry keeps that order when it closes its holes). Woken systems join at the
+    /// end: they are sorted among themselves and merged into the front, which is in order already, so a frame
+    /// in which many effects woke costs one pass over the list rather than a walk back for each. A system that
+    /// went out and came back live while awake stands in the front out of order: then the whole list is sorted.
     /// </summary>
     private void OrderAwake()
     {
-        int w = 0;
+        int w = 0, front = 0, last = -1;
+        bool frontInOrder = true;
         for (int r = 0; r < _awake.Count; r++)
         {
             var ps = _awake[r];
@@ -53,27 +65,63 @@ public sealed class ParticleSimulation : SceneSystem
                 ps.awake = false;
                 continue;
             }
-            int j = w++;
-            while (j > 0 && _awake[j - 1].RegistryOrder > order)
+            if (r < _ordered)
             {
-                _awake[j] = _awake[j - 1];
-                j--;
+                // A system that went out and came back live since keeps its place here but has a later order.
+                frontInOrder &= order > last;
+                last = order;
+                front++;
             }
-            _awake[j] = ps;
+            _awake[w++] = ps;
         }
         _awake.RemoveRange(w, _awake.Count - w);
+        _ordered = w;
+        if (!frontInOrder)
+        {
+            _awake.Sort(s_byOrder);
+            return;
+        }
+        int woken = w - front;
+        if (woken > 1) _awake.Sort(front, woken, s_byOrder);
+        if (woken > 0 && front > 0 && _awake[front - 1].RegistryOrder > _awake[front].RegistryOrder) Merge(front);
+    }
+
+    /// <summary>Merges the two ordered runs of the awake list, before and from <paramref name="split"/>.</summary>
+    private void Merge(int split)
+    {
+        // The front's systems that already come before every woken one stay where they are.
+        int first = _awake[split].RegistryOrder, start = split;
+        while (start > 0 && _awake[start - 1].RegistryOrder > first) start--;
+        _merged.Clear();
+        int a = start, b = split, n = _awake.Count;
+        while (a < split && b < n) _merged.Add(_awake[a].RegistryOrder < _awake[b].RegistryOrder ? _awake[a++] : _awake[b++]);
+        while (a < split) _merged.Add(_awake[a++]);
+        while (b < n) _merged.Add(_awake[b++]);
+        for (int i = 0; i < _merged.Count; i++) _awake[start + i] = _merged[i];
+        _merged.Clear();
     }
 
     private void DropAsleep()
     {
-        int w = 0;
+        int w = 0, ordered = 0;
         for (int r = 0; r < _awake.Count; r++)
         {
             var ps = _awake[r];
-            if (ps.Asleep) ps.awake = false;
-            else _awake[w++] = ps;
+            if (ps.Asleep)
+            {
+                ps.awake = false;
+                continue;
+            }
+            if (r < _ordered) ordered++;
+            _awake[w++] = ps;
         }
         _awake.RemoveRange(w, _awake.Count - w);
+        _ordered = ordered;
+    }
+
+    private sealed class ByRegistryOrder : IComparer<ParticleSystem>
+    {
+        public int Compare(ParticleSystem? x, ParticleSystem? y) => x!.RegistryOrder.CompareTo(y!.RegistryOrder);
     }
 
     private static void Finish(ParticleSystem ps)
