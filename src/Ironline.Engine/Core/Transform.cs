@@ -234,6 +234,7 @@ public class Transform : Component
             if (parentScene != go.scene) Lifecycle.MoveToScene(go, parentScene);
         }
         MarkDirty();
+        HierarchyChanged();
 
         if (worldPositionStays)
         {
@@ -272,6 +273,18 @@ public class Transform : Component
         _parent = newParent;
         newParent.children.Add(this);
         MarkDirty();
+        HierarchyChanged();
+    }
+
+    /// <summary>
+    /// Tells the live colliders at and below this transform that the body they move with may have changed:
+    /// a moving body is the nearest one up the chain, which a new parent or a body joining or leaving changes.
+    /// </summary>
+    internal void HierarchyChanged()
+    {
+        if (colliders is not null)
+            for (int i = 0; i < colliders.Count; i++) colliders[i].BodyMayHaveChanged();
+        for (int i = 0; i < children.Count; i++) children[i].HierarchyChanged();
     }
 
     internal void CopyLocalPose(Transform source)

@@ -38,7 +38,9 @@ public abstract class Collider : Behaviour
     internal bool stepTrigger;
     internal Rigidbody? body;
     internal Rigidbody? stepBody;
-    internal int bodyEpoch = -1;
+    // Set when the body this collider belongs to may have changed (a body joined or left above it, or it
+    // moved to another parent): only then is the body looked for again.
+    internal bool bodyStale = true;
     internal int cellX0, cellY0, cellZ0, cellX1, cellY1, cellZ1;
     internal bool inGrid;
     internal int firstEntry = -1;
@@ -114,6 +116,13 @@ public abstract class Collider : Behaviour
         if (queuedEdit || world is null) return;
         queuedEdit = true;
         world.edited.Add(this);
+    }
+
+    /// <summary>A body joined or left at or above the collider's object, or the object changed parents.</summary>
+    internal void BodyMayHaveChanged()
+    {
+        bodyStale = true;
+        Edited();
     }
 
     /// <summary>Sets a dimension and tells the world if it changed.</summary>

@@ -86,7 +86,6 @@ public sealed class PhysicsWorld : SceneSystem
     internal readonly List<Collider> edited = new();
     internal int liveColliders;
     internal int liveBodies;
-    internal int bodyEpoch;
     private readonly TriggerTracker _triggers;
     private readonly BodySimulator _simulator;
     private readonly ColliderBuffer _query = new();
@@ -263,7 +262,7 @@ public sealed class PhysicsWorld : SceneSystem
         liveColliders++;
         c.fresh = true;
         _joined.Add(c);
-        c.bodyEpoch = -1;
+        c.bodyStale = true;
         c.queuedMove = false;
         // Its list of trigger partners comes now, with the collider, so that a first contact in the middle
         // of a battle allocates nothing.
@@ -299,7 +298,6 @@ public sealed class PhysicsWorld : SceneSystem
         b.slot = bodies.Count;
         bodies.Add(b);
         liveBodies++;
-        bodyEpoch++;
         TellColliders(b.transform);
         b.WakeUp();
     }
@@ -310,7 +308,7 @@ public sealed class PhysicsWorld : SceneSystem
         foreach (var c in b.colliders)
         {
             c.body = null;
-            c.Edited();
+            c.BodyMayHaveChanged();
         }
         b.colliders.Clear();
         bodies[b.slot] = null;
@@ -318,18 +316,11 @@ public sealed class PhysicsWorld : SceneSystem
         liveBodies--;
         b.world = null;
         b.slot = -1;
-        bodyEpoch++;
         TellColliders(b.transform);
     }
 
     /// <summary>A body joined or left: the colliders at and below its object may belong to another body now.</summary>
-    private static void TellColliders(Transform t)
-    {
-        var own = t.colliders;
-        if (own is not null)
-            for (int i = 0; i < own.Count; i++) own[i].Edited();
-        for (int i = 0; i < t.childCount; i++) TellColliders(t.GetChild(i));
-    }
+    private static void TellColliders(Transform t) => t.HierarchyChanged();
 
     /// <summary>Recomputes a collider's shape (when its transform changed, or always with <paramref name="force"/>) and its body.</summary>
     internal void Refresh(Collider c, bool force)
@@ -337,7 +328,6 @@ public sealed class PhysicsWorld : SceneSystem
         int version = c.transform.version;
         if (force || version != c.shapeVersion)
         {
-            if (version != c.shapeVersion) c.bodyEpoch = -1;
             c.shapeVersion = version;
             c.RememberDimensions();
             c.shape = c.ComputeShape();
@@ -349,8 +339,8 @@ public sealed class PhysicsWorld : SceneSystem
 
     internal void RefreshBody(Collider c)
     {
-        if (c.bodyEpoch == bodyEpoch) return;
-        c.bodyEpoch = bodyEpoch;
+        if (!c.bodyStale) return;
+        c.bodyStale = false;
         var found = c.FindBody();
         if (ReferenceEquals(found, c.body)) return;
         c.body?.colliders.Remove(c);

@@ -389,4 +389,26 @@ public class TriggerEnterTests
         // With the body the two were parts of one thing and their pair was let go; without it they meet anew.
         Assert.Equal(new[] { "rock", "rock" }, log.entered);
     }
+
+    [Fact]
+    public void A_collider_given_to_a_body_by_a_new_parent_leaves_its_pairs_with_the_body_and_meets_them_again_once_taken_out()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var holder = new GameObject("holder");
+        holder.AddComponent<Rigidbody>().isKinematic = true;
+        var zone = Sphere("zone", Vector3.Zero, 0.5f, trigger: true);
+        zone.transform.SetParent(holder.transform);
+        var log = Log(zone);
+        var rock = Sphere("rock", new Vector3(0.6f, 0, 0));
+        host.Step();
+        Assert.Equal(new[] { "rock" }, log.entered);
+
+        rock.transform.SetParent(holder.transform); // where it stands: now a part of the holder's body
+        host.Step(2);
+        Assert.Single(log.entered);
+        rock.transform.SetParent(null);
+        host.Step();
+
+        Assert.Equal(new[] { "rock", "rock" }, log.entered);
+    }
 }
