@@ -402,7 +402,16 @@ public sealed class PhysicsWorld : SceneSystem
     {
         CollectSphere(center, radius, layerMask, triggers);
         int n = Math.Min(results.Length, _query.Count);
-        for (int i = 0; i < n; i++) results[i] = _query[i];
+        // Stores through a span skip the check of each collider against the array's element type (the
+        // array could be one of a collider subclass), which reads every collider found; only a plain
+        // collider array can be written that way.
+        if (results.GetType() == typeof(Collider[]))
+        {
+            var span = results.AsSpan(0, n);
+            for (int i = 0; i < span.Length; i++) span[i] = _query[i];
+        }
+        else
+            for (int i = 0; i < n; i++) results[i] = _query[i];
         return n;
     }
 
@@ -412,8 +421,20 @@ public sealed class PhysicsWorld : SceneSystem
         bool ordered = GatherSphere(probe, layerMask);
         bool hitTriggers = HitsTriggers(triggers);
         int kept = 0;
-        for (int i = 0; i < _query.Count; i++)
-            if (Accepts(_query[i], layerMask, hitTriggers)) _query.Move(i, kept++);
+        if (ordered || Scene.DestroysWaiting)
+        {
+            for (int i = 0; i < _query.Count; i++)
+                if (Accepts(_query[i], layerMask, hitTriggers)) _query.Move(i, kept++);
+        }
+        else if (!hitTriggers)
+        {
+            // The grid's chains hold only the layers asked for, and with nothing waiting to be destroyed
+            // every collider in them takes part: only the trigger flag, which the chains learn a step
+            // late, is left to ask.
+            for (int i = 0; i < _query.Count; i++)
+                if (!_query[i].isTrigger) _query.Move(i, kept++);
+        }
+        else kept = _query.Count;
         _query.Truncate(kept);
         if (!ordered && kept > 1) _query.SortById();
     }

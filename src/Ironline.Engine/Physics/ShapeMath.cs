@@ -5,7 +5,8 @@ namespace Ironline.Engine;
 /// <summary>Closest points, distances and overlap tests between world shapes.</summary>
 internal static class ShapeMath
 {
-    private const float Epsilon = 1e-9f;
+    /// <summary>Squared lengths up to this count as none: such a segment is taken as a point.</summary>
+    public const float Epsilon = 1e-9f;
 
     public static Vector3 ClosestOnSegment(Vector3 p, Vector3 a, Vector3 b)
     {

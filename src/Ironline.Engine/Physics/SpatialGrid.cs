@@ -41,27 +41,47 @@ internal sealed class SpatialGrid
     // the bookkeeping only placing and removing need: a query's walk then reads two small, dense arrays.
     private struct Box
     {
-        // Four lanes (the last one zero) so that a box test is two vector comparisons and one branch.
+        // Four lanes so that a box test is two vector comparisons and one branch. Min's last lane is zero;
+        // Max's holds the collider's record number as the bits of a float, which for any number a record can
+        // have is zero or a tiny positive one: it passes every test against a query box's zero lane, and the
+        // walk reaches the record without reading the entry.
         public Vector128<float> Min;
         public Vector128<float> Max;
+
+        public readonly int Record => Max.AsInt32().GetElement(3);
     }
 
-    // What a sphere overlap needs of a collider, one record per collider in a dense array of their own, so
-    // that sorting out repeated and missed candidates reads neither the collider nor its object: walking the
-    // colliders themselves, scattered over the heap, cost an overlap query most of its time.
+    // The core of an entry's collider, beside its box: the segment a sphere or capsule grows from, so that a
+    // sphere overlap tells what it touches from the entries it walked, without reading the collider.
+    private struct Core
+    {
+        public Vector128<float> A; // the segment's first end; the last lane holds the radius, NaN for a box
+        public Vector128<float> B; // the second end; the last lane holds the collider's join number as bits
+
+        public readonly bool IsBox => float.IsNaN(A.GetElement(3));
+
+        public readonly int Id => B.AsInt32().GetElement(3);
+    }
+
+    // An entry's box and core side by side: the walk reads the box, and the few entries it keeps find
+    // their core right next to it.
+    private struct Item
+    {
+        public Box Box;
+        public Core Core;
+    }
+
+    // Each collider the grid holds has one record in a dense array: whom it stands for, and the stamp of
+    // the last query that met it, so that a query keeps a collider with several entries once.
     private struct Record
     {
-        public Vector128<float> A; // the core segment's ends; A's fourth lane holds the radius
-        public Vector128<float> B;
         public Collider? Owner;
         public int Id;
         public int Stamp;
-        public bool IsBox;
     }
 
     private struct Entry
     {
-        public int Record;
         public int Previous;
         public int Chain;
         public int NextOfOwner;
@@ -73,17 +93,23 @@ internal sealed class SpatialGrid
     private readonly int[] _heads = new int[1 << (BucketBits + ChainBits)];
     private readonly ulong[] _filled = new ulong[2 << BucketBits];
     private Entry[] _entries = new Entry[256];
-    private Box[] _boxes = new Box[256];
+    private Item[] _items = new Item[256];
     private int[] _next = new int[256];
     private int[] _near = new int[256];
+    private long[] _hits = new long[64];
     private Record[] _records = new Record[256];
     private int _recordsUsed;
-    // The chains laid out one after the other, each ended by -1, with where each non-empty chain starts: a
-    // walk then reads entry numbers in a row instead of following links one load after the other. Laying
-    // them out costs about a walk over every entry, so it is done only once the walks since the last entry
-    // came or went have visited more entries than there are; until then queries follow the links.
+    // The chains' boxes copied one chain after the other, with where each non-empty chain starts and ends
+    // and where each entry's copy is: a walk then reads boxes in a row instead of following links one load
+    // after the other and fetching each box from wherever its entry is. Laying them out costs about a walk
+    // over every entry, so it is done only once the walks since the last entry came or went have visited
+    // more entries than there are; until then queries follow the links. A collider moving within its cells
+    // writes its copies too.
     private readonly int[] _packStart = new int[1 << (BucketBits + ChainBits)];
-    private int[] _packed = new int[2 * 256 + 1];
+    private readonly int[] _packEnd = new int[1 << (BucketBits + ChainBits)];
+    private readonly int[] _bucketStart = new int[BucketMask + 2];
+    private Item[] _rowItems = new Item[256];
+    private int[] _rowOf = new int[256];
     private bool _packValid;
     private int _walkedSinceChange;
     private int _freeRecord = -1;
@@ -146,7 +172,6 @@ internal sealed class SpatialGrid
         Changed();
         ref var entry = ref _entries[e];
         Write(e, c);
-        entry.Record = c.record;
         int slot = BitOperations.TrailingZeroCount(c.gridLayer) * 4 + BitOperations.TrailingZeroCount(c.gridKind);
         int chain = slot << BucketBits | bucket;
         entry.Chain = chain;
@@ -167,20 +192,23 @@ internal sealed class SpatialGrid
 
     private void Write(int e, Collider c)
     {
-        ref var box = ref _boxes[e];
+        ref var item = ref _items[e];
+        ref var box = ref item.Box;
         box.Min = c.shape.Min.AsVector128Unsafe().WithElement(3, 0f);
-        box.Max = c.shape.Max.AsVector128Unsafe().WithElement(3, 0f);
+        box.Max = c.shape.Max.AsVector128Unsafe().AsInt32().WithElement(3, c.record).AsSingle();
+        ref readonly var shape = ref c.shape;
+        ref var core = ref item.Core;
+        core.A = shape.A.AsVector128Unsafe().WithElement(3, shape.Kind == ShapeKind.Box ? float.NaN : shape.Radius);
+        core.B = shape.B.AsVector128Unsafe().AsInt32().WithElement(3, c.id).AsSingle();
+        if (!_packValid) return;
+        _rowItems[_rowOf[e]] = item;
     }
 
     private void WriteRecord(int r, Collider c)
     {
         ref var record = ref _records[r];
-        ref readonly var shape = ref c.shape;
-        record.A = shape.A.AsVector128Unsafe().WithElement(3, shape.Radius);
-        record.B = shape.B.AsVector128Unsafe().WithElement(3, 0f);
         record.Owner = c;
         record.Id = c.id;
-        record.IsBox = shape.Kind == ShapeKind.Box;
     }
 
     private int TakeRecord()
@@ -225,21 +253,30 @@ internal sealed class SpatialGrid
         _walkedSinceChange = 0;
     }
 
-    /// <summary>Lays every non-empty chain out in a row, in its order, so that walks need not follow links.</summary>
+    /// <summary>Lays every non-empty chain's boxes out in a row, in its order, so that walks need not follow links.</summary>
     private void Pack()
     {
-        // Each entry, and at most one end mark per entry: the rows grow with the entries, never here.
-        var packed = _packed;
+        // One copy per entry: the rows grow with the entries, never here.
+        var rows = _rowItems;
+        var items = _items;
         int p = 0;
         for (int bucket = 0; bucket <= BucketMask; bucket++)
+        {
+            _bucketStart[bucket] = p;
             for (int word = 0; word < 2; word++)
                 for (ulong chains = _filled[bucket * 2 + word]; chains != 0; chains &= chains - 1)
                 {
                     int chain = (word * 64 + BitOperations.TrailingZeroCount(chains)) << BucketBits | bucket;
                     _packStart[chain] = p;
-                    for (int e = _heads[chain]; e >= 0; e = _next[e]) packed[p++] = e;
-                    packed[p++] = -1;
+                    for (int e = _heads[chain]; e >= 0; e = _next[e])
+                    {
+                        rows[p] = items[e];
+                        _rowOf[e] = p++;
+                    }
+                    _packEnd[chain] = p;
                 }
+        }
+        _bucketStart[BucketMask + 1] = p;
         _packValid = true;
     }
 
@@ -254,9 +291,10 @@ internal sealed class SpatialGrid
         if (_used == _entries.Length)
         {
             Array.Resize(ref _entries, _entries.Length * 2);
-            Array.Resize(ref _boxes, _entries.Length);
+            Array.Resize(ref _items, _entries.Length);
             Array.Resize(ref _next, _entries.Length);
-            _packed = new int[2 * _entries.Length + 1];
+            _rowItems = new Item[_entries.Length];
+            _rowOf = new int[_entries.Length];
             _packValid = false;
         }
         return _used++;
@@ -301,7 +339,7 @@ internal sealed class SpatialGrid
     /// </summary>
     public void Query(Vector3 min, Vector3 max, ColliderBuffer results, List<Collider?> all, int liveCount,
         uint layers = AllLayers, uint kinds = AnyKind)
-        => Walk(min, max, results, all, liveCount, new AnyBox(), layers, kinds, default, exact: false);
+        => Walk(min, max, results, all, liveCount, new BoxTouch(min, max), new AnyBox(), layers, kinds, default, exact: false);
 
     /// <summary>
     /// As <see cref="Query"/> for the box around the sphere <paramref name="probe"/>, keeping only colliders
@@ -310,7 +348,8 @@ internal sealed class SpatialGrid
     /// </summary>
     public void OverlapSphere(in WorldShape probe, ColliderBuffer results, List<Collider?> all, int liveCount,
         uint layers = AllLayers)
-        => Walk(probe.Min, probe.Max, results, all, liveCount, new NearSphere(probe.A, probe.Radius), layers, AnyKind, probe, exact: true);
+        => Walk(probe.Min, probe.Max, results, all, liveCount, new NearSphere(probe.A, probe.Radius), new AnyBox(), layers, AnyKind, probe,
+            exact: true);
 
     /// <summary>
     /// As <see cref="Query"/> for the box around a sphere moving from <paramref name="origin"/> along the unit
@@ -321,12 +360,15 @@ internal sealed class SpatialGrid
     {
         var end = origin + direction * length;
         var r = new Vector3(radius);
-        Walk(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r, results, all, liveCount,
-            new SweptPath(origin, direction, length, radius), layers, AnyKind, default, exact: false);
+        var min = Vector3.Min(origin, end) - r;
+        var max = Vector3.Max(origin, end) + r;
+        Walk(min, max, results, all, liveCount, new BoxTouch(min, max), new SweptPath(origin, direction, length, radius), layers, AnyKind,
+            default, exact: false);
     }
 
-    private void Walk<TTest>(Vector3 min, Vector3 max, ColliderBuffer results, List<Collider?> all, int liveCount, TTest test,
-        uint layers, uint kinds, in WorldShape probe, bool exact)
+    private void Walk<TWalk, TTest>(Vector3 min, Vector3 max, ColliderBuffer results, List<Collider?> all, int liveCount, TWalk walk,
+        TTest test, uint layers, uint kinds, in WorldShape probe, bool exact)
+        where TWalk : struct, IBoxTest
         where TTest : struct, IBoxTest
     {
         int stamp = ++_stamp;
@@ -338,58 +380,65 @@ internal sealed class SpatialGrid
             return;
         }
         Range(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
-        // First the entries whose box touches the query's, in the chains of the layers and kinds it wants,
-        // collected without a branch on the test (which goes either way unpredictably and costs more than
-        // the test itself), then the finer test and the colliders, reading only those entries.
-        var boxes = _boxes;
-        var links = _next;
+        // First the entries whose box passes the walk's test (touches the query's box, or for a sphere comes
+        // within its reach), in the chains of the layers and kinds it wants, collected without a branch on
+        // the test (which goes either way unpredictably and costs more than the test itself), then the
+        // finer test and the colliders, reading only those entries.
         var low = min.AsVector128Unsafe().WithElement(3, 0f);
         var high = max.AsVector128Unsafe().WithElement(3, 0f);
         // A bucket holds at most every entry, so with that much room left before each bucket the walk
         // needs no checks of its own.
-        ref Box boxAt = ref MemoryMarshal.GetArrayDataReference(boxes);
         if (!_packValid && _walkedSinceChange > _used) Pack();
         bool packed = _packValid;
-        ref int linkAt = ref MemoryMarshal.GetArrayDataReference(packed ? _packed : links);
+        // Near entries are told by where their box is: in the rows once laid out, else in the entries' own array.
+        var items = packed ? _rowItems : _items;
+        ref Item itemAt = ref MemoryMarshal.GetArrayDataReference(items);
+        ref int linkAt = ref MemoryMarshal.GetArrayDataReference(_next);
         int walked = 0;
         ulong wantedLow = Chains(layers & 0xFFFF, kinds), wantedHigh = Chains(layers >> 16, kinds);
         int count = 0;
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
+            {
+                // Buckets of consecutive cells along z follow each other, and so do their rows: those whose
+                // every chain the query wants are walked as one run.
+                int runFrom = 0, runTo = -2;
                 for (int z = z0; z <= z1; z++)
                 {
                     int bucket = Bucket(x, y, z);
-                    ulong chainsLow = _filled[bucket * 2] & wantedLow, chainsHigh = _filled[bucket * 2 + 1] & wantedHigh;
+                    ulong filledLow = _filled[bucket * 2], filledHigh = _filled[bucket * 2 + 1];
+                    if (packed && (filledLow & ~wantedLow) == 0 && (filledHigh & ~wantedHigh) == 0)
+                    {
+                        if (bucket != runTo + 1)
+                        {
+                            count = WalkRun(runFrom, runTo, walk, ref itemAt, count);
+                            runFrom = bucket;
+                        }
+                        runTo = bucket;
+                        continue;
+                    }
+                    ulong chainsLow = filledLow & wantedLow, chainsHigh = filledHigh & wantedHigh;
                     if ((chainsLow | chainsHigh) == 0) continue;
                     if (_near.Length - count < _used) Array.Resize(ref _near, Math.Max(_near.Length * 2, count + _used));
                     ref int near = ref MemoryMarshal.GetArrayDataReference(_near);
                     for (; chainsLow != 0; chainsLow &= chainsLow - 1)
                     {
                         int chain = BitOperations.TrailingZeroCount(chainsLow) << BucketBits | bucket;
-                        count = packed ? WalkRow(_packStart[chain], low, high, ref boxAt, ref linkAt, ref near, count)
-                            : WalkChain(chain, low, high, ref boxAt, ref linkAt, ref near, count, ref walked);
+                        count = packed ? WalkRow(_packStart[chain], _packEnd[chain], walk, ref itemAt, ref near, count)
+                            : WalkChain(chain, walk, ref itemAt, ref linkAt, ref near, count, ref walked);
                     }
                     for (; chainsHigh != 0; chainsHigh &= chainsHigh - 1)
                     {
                         int chain = (64 + BitOperations.TrailingZeroCount(chainsHigh)) << BucketBits | bucket;
-                        count = packed ? WalkRow(_packStart[chain], low, high, ref boxAt, ref linkAt, ref near, count)
-                            : WalkChain(chain, low, high, ref boxAt, ref linkAt, ref near, count, ref walked);
+                        count = packed ? WalkRow(_packStart[chain], _packEnd[chain], walk, ref itemAt, ref near, count)
+                            : WalkChain(chain, walk, ref itemAt, ref linkAt, ref near, count, ref walked);
                     }
                 }
+                count = WalkRun(runFrom, runTo, walk, ref itemAt, count);
+            }
         _walkedSinceChange += walked;
-        var entries = _entries;
-        var records = _records;
-        for (int i = 0; i < count; i++)
-        {
-            int e = _near[i];
-            ref readonly var box = ref boxes[e];
-            if (!test.Touches(box.Min, box.Max)) continue;
-            ref var record = ref records[entries[e].Record];
-            if (record.Stamp == stamp) continue;
-            record.Stamp = stamp;
-            if (exact && !Overlaps(probe, in record, in box, low, high)) continue;
-            results.Add(record.Owner!, record.Id);
-        }
+        if (exact) KeepTouching(items, count, probe, low, high, results);
+        else KeepNear(items, count, test, stamp, results);
         for (int i = 0; i < _oversized.Count; i++)
         {
             var c = _oversized[i];
@@ -397,50 +446,123 @@ internal sealed class SpatialGrid
         }
     }
 
+    /// <summary>Adds the colliders of the near entries that pass the finer test, once each.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void KeepNear<TTest>(Item[] items, int count, TTest test, int stamp, ColliderBuffer results)
+        where TTest : struct, IBoxTest
+    {
+        var records = _records;
+        var near = _near;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var box = ref items[near[i]].Box;
+            if (!test.Touches(box.Min, box.Max)) continue;
+            ref var record = ref records[box.Record];
+            if (record.Stamp == stamp) continue;
+            record.Stamp = stamp;
+            results.Add(record.Owner!, record.Id);
+        }
+    }
+
     /// <summary>
-    /// <see cref="ShapeMath.Overlaps"/> of a sphere and a collider, from the collider's record and box: the
+    /// As <see cref="KeepNear"/>, keeping only colliders the sphere touches, told from the entries alone, and
+    /// adding them in the order they joined. Their join numbers are sorted here, where moving plain numbers is
+    /// cheap, and a collider met through several entries shows up there twice in a row; sorting the answers
+    /// instead would move references and pay the collector's bookkeeping on every move.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void KeepTouching(Item[] items, int count, in WorldShape probe, Vector128<float> low, Vector128<float> high,
+        ColliderBuffer results)
+    {
+        var near = _near;
+        if (_hits.Length < count) _hits = new long[Math.Max(_hits.Length * 2, count)];
+        var hits = _hits;
+        int found = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int n = near[i];
+            ref readonly var item = ref items[n];
+            ref readonly var box = ref item.Box;
+            ref readonly var core = ref item.Core;
+            long key = (long)core.Id << 32 | (uint)box.Record;
+            int at = found;
+            while (at > 0 && hits[at - 1] > key) at--;
+            if (at > 0 && hits[at - 1] == key) continue;
+            if (!Overlaps(probe, in core, in box, low, high, box.Record)) continue;
+            for (int k = found; k > at; k--) hits[k] = hits[k - 1];
+            hits[at] = key;
+            found++;
+        }
+        var records = _records;
+        for (int i = 0; i < found; i++)
+        {
+            ref readonly var record = ref records[(int)hits[i]];
+            results.Add(record.Owner!, record.Id);
+        }
+    }
+
+    /// <summary>
+    /// <see cref="ShapeMath.Overlaps"/> of a sphere and a collider, from the collider's core and box: the
     /// same bounds test and the same closest points, so both give the same answer to the last bit.
     /// </summary>
-    private static bool Overlaps(in WorldShape probe, in Record record, in Box box, Vector128<float> low, Vector128<float> high)
+    private bool Overlaps(in WorldShape probe, in Core core, in Box box, Vector128<float> low, Vector128<float> high, int record)
     {
         if (!(Vector128.LessThanOrEqualAll(box.Min, high) && Vector128.GreaterThanOrEqualAll(box.Max, low))) return false;
-        if (record.IsBox) return ShapeMath.Overlaps(probe, record.Owner!.shape);
-        ShapeMath.ClosestSegmentSegment(probe.A, probe.B, record.A.AsVector3(), record.B.AsVector3(), out var c1, out var c2);
-        float r = probe.Radius + record.A.GetElement(3);
-        return Vector3.DistanceSquared(c1, c2) <= r * r;
+        if (core.IsBox || probe.A != probe.B) return ShapeMath.Overlaps(probe, _records[record].Owner!.shape);
+        // The probe's core is a point: the closest points are its centre and the point of the entry's
+        // segment nearest it, worked out as the segment-segment case does when its first segment has no length.
+        var p = probe.A;
+        var a = core.A.AsVector3();
+        var d = core.B.AsVector3() - a;
+        float e = d.LengthSquared();
+        var nearest = a;
+        if (e > ShapeMath.Epsilon) nearest = a + d * Math.Clamp(Vector3.Dot(d, p - a) / e, 0f, 1f);
+        float r = probe.Radius + core.A.GetElement(3);
+        return Vector3.DistanceSquared(p, nearest) <= r * r;
+    }
+
+    /// <summary>Walks the rows of the buckets from <paramref name="from"/> to <paramref name="to"/>, if any; returns the new count.</summary>
+    private int WalkRun<TWalk>(int from, int to, TWalk walk, ref Item rowAt, int count)
+        where TWalk : struct, IBoxTest
+    {
+        if (to < from) return count;
+        int start = _bucketStart[from], end = _bucketStart[to + 1];
+        if (start == end) return count;
+        if (_near.Length - count < end - start) Array.Resize(ref _near, Math.Max(_near.Length * 2, count + _used));
+        return WalkRow(start, end, walk, ref rowAt, ref MemoryMarshal.GetArrayDataReference(_near), count);
     }
 
     /// <summary>Adds to the near list the entries of one chain whose box touches [low, high]; returns the new count.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int WalkChain(int chain, Vector128<float> low, Vector128<float> high, ref Box boxAt, ref int linkAt, ref int near, int count,
-        ref int walked)
+    private int WalkChain<TWalk>(int chain, TWalk walk, ref Item itemAt, ref int linkAt, ref int near, int count, ref int walked)
+        where TWalk : struct, IBoxTest
     {
         int steps = 0;
         for (int e = _heads[chain]; e >= 0; e = Unsafe.Add(ref linkAt, e))
         {
-            ref readonly var box = ref Unsafe.Add(ref boxAt, e);
+            ref readonly var box = ref Unsafe.Add(ref itemAt, e).Box;
             Unsafe.Add(ref near, count) = e;
-            uint apart = (Vector128.GreaterThan(box.Min, high) | Vector128.LessThan(box.Max, low)).ExtractMostSignificantBits();
-            count += apart == 0 ? 1 : 0;
+            count += walk.Touches(box.Min, box.Max) ? 1 : 0;
             steps++;
         }
         walked += steps;
         return count;
     }
 
-    /// <summary>As <see cref="WalkChain"/> over a chain laid out in a row from <paramref name="start"/> of <paramref name="rowAt"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int WalkRow(int start, Vector128<float> low, Vector128<float> high, ref Box boxAt, ref int rowAt, ref int near, int count)
+    /// <summary>As <see cref="WalkChain"/> over a chain laid out in the rows from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    // Kept out of the walk over cells, whose many live values would push this loop's count and bounds
+    // out of registers: a load and a store on every entry.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int WalkRow<TWalk>(int start, int end, TWalk walk, ref Item rowAt, ref int near, int count)
+        where TWalk : struct, IBoxTest
     {
-        for (int p = start; ; p++)
+        for (int p = start; p < end; p++)
         {
-            int e = Unsafe.Add(ref rowAt, p);
-            if (e < 0) return count;
-            ref readonly var box = ref Unsafe.Add(ref boxAt, e);
-            Unsafe.Add(ref near, count) = e;
-            uint apart = (Vector128.GreaterThan(box.Min, high) | Vector128.LessThan(box.Max, low)).ExtractMostSignificantBits();
-            count += apart == 0 ? 1 : 0;
+            ref readonly var box = ref Unsafe.Add(ref rowAt, p).Box;
+            Unsafe.Add(ref near, count) = p;
+            count += walk.Touches(box.Min, box.Max) ? 1 : 0;
         }
+        return count;
     }
 
     /// <summary>Of sixteen layers (bit n = layer n), the bits of their chains of the given sorts in a bucket's word.</summary>
@@ -460,6 +582,22 @@ internal sealed class SpatialGrid
         public bool Touches(Vector128<float> min, Vector128<float> max) => true;
     }
 
+    /// <summary>Whether a box touches the query's box (the fourth lanes, zero here, pass whatever an entry keeps in them).</summary>
+    private readonly struct BoxTouch : IBoxTest
+    {
+        private readonly Vector128<float> _low;
+        private readonly Vector128<float> _high;
+
+        public BoxTouch(Vector3 min, Vector3 max)
+        {
+            _low = min.AsVector128Unsafe().WithElement(3, 0f);
+            _high = max.AsVector128Unsafe().WithElement(3, 0f);
+        }
+
+        public bool Touches(Vector128<float> min, Vector128<float> max)
+            => (Vector128.GreaterThan(min, _high) | Vector128.LessThan(max, _low)).ExtractMostSignificantBits() == 0;
+    }
+
     private readonly struct NearSphere : IBoxTest
     {
         private readonly Vector128<float> _center;
@@ -474,7 +612,9 @@ internal sealed class SpatialGrid
 
         public bool Touches(Vector128<float> min, Vector128<float> max)
         {
-            var gap = Vector128.Max(Vector128.Max(min - _center, _center - max), Vector128<float>.Zero);
+            // The machine's own max: the portable one spends more on ordering zeros and NaN than the test costs,
+            // and a NaN box, which no exact test keeps, may pass here either way.
+            var gap = Vector128.MaxNative(Vector128.MaxNative(min - _center, _center - max), Vector128<float>.Zero);
             return Vector128.Dot(gap, gap) <= _reachSquared;
         }
     }
@@ -525,8 +665,10 @@ internal sealed class SpatialGrid
         return (int)Math.Clamp(c, -CellLimit, CellLimit);
     }
 
+    // Cells one after the other along z take buckets one after the other, so that a query's cells along z
+    // are, once laid out, one stretch of the rows.
     private static int Bucket(int x, int y, int z)
-        => (int)(((uint)x * 73856093u ^ (uint)y * 19349663u ^ (uint)z * 83492791u) & BucketMask);
+        => (int)(((uint)x * 73856093u ^ (uint)y * 19349663u) + (uint)z & BucketMask);
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 

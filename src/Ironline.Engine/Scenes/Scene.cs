@@ -10,6 +10,9 @@ public sealed class Scene
     private int _rootHoles;
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<EngineObject> _destroyQueue = new();
+    // Objects waiting in the destroy queues of every scene of every runtime: while there are none, nothing
+    // anywhere is scheduled for destruction, so a query need not ask each collider it finds.
+    private static int s_destroysWaiting;
     private readonly Dictionary<Type, SceneSystem> _systems = new();
     private readonly List<SceneSystem> _orderedSystems = new();
 
@@ -132,7 +135,20 @@ public sealed class Scene
 
     internal void RunLateUpdate(bool strict, ILogSink log) => Behaviours.RunLateUpdate(strict, log);
 
-    internal void QueueDestroy(EngineObject target) => _destroyQueue.Add(target);
+    internal void QueueDestroy(EngineObject target)
+    {
+        _destroyQueue.Add(target);
+        Interlocked.Increment(ref s_destroysWaiting);
+    }
+
+    /// <summary>True while some object of some scene waits to be destroyed at the end of its frame.</summary>
+    internal static bool DestroysWaiting => Volatile.Read(ref s_destroysWaiting) != 0;
+
+    private void ForgetQueue()
+    {
+        Interlocked.Add(ref s_destroysWaiting, -_destroyQueue.Count);
+        _destroyQueue.Clear();
+    }
 
     internal void FlushDestroys()
     {
@@ -141,7 +157,7 @@ public sealed class Scene
             var target = _destroyQueue[i];
             if (!target.destroyed) Lifecycle.DestroyNow(target);
         }
-        _destroyQueue.Clear();
+        ForgetQueue();
     }
 
     /// <summary>Tidies the registries between frames.</summary>
@@ -186,7 +202,7 @@ public sealed class Scene
         Invokes.Clear();
         Behaviours.Clear();
         _pendingStarts.Clear();
-        _destroyQueue.Clear();
+        ForgetQueue();
         _roots.Clear();
         State = SceneState.Unloaded;
     }
