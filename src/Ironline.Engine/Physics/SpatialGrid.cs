@@ -41,14 +41,16 @@ internal sealed class SpatialGrid
     // the bookkeeping only placing and removing need: a query's walk then reads two small, dense arrays.
     private struct Box
     {
-        // Four lanes so that a box test is two vector comparisons and one branch. Min's last lane is zero;
-        // Max's holds the collider's record number as the bits of a float, which for any number a record can
-        // have is zero or a tiny positive one: it passes every test against a query box's zero lane, and the
-        // walk reaches the record without reading the entry.
+        // Four lanes so that a box test is two vector comparisons and one branch. Min's last lane is -1 when
+        // the collider has entries in other cells too, else zero; Max's holds the collider's record number as
+        // the bits of a float, which for any number a record can have is zero or a tiny positive one. Both
+        // pass every test against a query box's zero lane, and the walk learns them without reading the entry.
         public Vector128<float> Min;
         public Vector128<float> Max;
 
         public readonly int Record => Max.AsInt32().GetElement(3);
+
+        public readonly bool Shared => Min.GetElement(3) < 0f;
     }
 
     // The core of an entry's collider, beside its box: the segment a sphere or capsule grows from, so that a
@@ -194,7 +196,8 @@ internal sealed class SpatialGrid
     {
         ref var item = ref _items[e];
         ref var box = ref item.Box;
-        box.Min = c.shape.Min.AsVector128Unsafe().WithElement(3, 0f);
+        bool shared = c.cellX0 != c.cellX1 || c.cellY0 != c.cellY1 || c.cellZ0 != c.cellZ1;
+        box.Min = c.shape.Min.AsVector128Unsafe().WithElement(3, shared ? -1f : 0f);
         box.Max = c.shape.Max.AsVector128Unsafe().AsInt32().WithElement(3, c.record).AsSingle();
         ref readonly var shape = ref c.shape;
         ref var core = ref item.Core;
@@ -437,7 +440,7 @@ internal sealed class SpatialGrid
                 count = WalkRun(runFrom, runTo, walk, ref itemAt, count);
             }
         _walkedSinceChange += walked;
-        if (exact) KeepTouching(items, count, probe, low, high, results);
+        if (exact) KeepTouching(items, count, stamp, probe, low, high, results);
         else KeepNear(items, count, test, stamp, results);
         for (int i = 0; i < _oversized.Count; i++)
         {
@@ -465,15 +468,16 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>
-    /// As <see cref="KeepNear"/>, keeping only colliders the sphere touches, told from the entries alone, and
-    /// adding them in the order they joined. Their join numbers are sorted here, where moving plain numbers is
-    /// cheap, and a collider met through several entries shows up there twice in a row; sorting the answers
-    /// instead would move references and pay the collector's bookkeeping on every move.
+    /// As <see cref="KeepNear"/>, keeping only colliders the sphere touches, told from the entries alone (only
+    /// a collider with entries in several cells has its record read, to be met once), and adding them in the
+    /// order they joined: their join numbers are sorted here, where moving plain numbers is cheap, where
+    /// sorting the answers would move references and pay the collector's bookkeeping on every move.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void KeepTouching(Item[] items, int count, in WorldShape probe, Vector128<float> low, Vector128<float> high,
+    private void KeepTouching(Item[] items, int count, int stamp, in WorldShape probe, Vector128<float> low, Vector128<float> high,
         ColliderBuffer results)
     {
+        var records = _records;
         var near = _near;
         if (_hits.Length < count) _hits = new long[Math.Max(_hits.Length * 2, count)];
         var hits = _hits;
@@ -484,16 +488,19 @@ internal sealed class SpatialGrid
             ref readonly var item = ref items[n];
             ref readonly var box = ref item.Box;
             ref readonly var core = ref item.Core;
-            long key = (long)core.Id << 32 | (uint)box.Record;
-            int at = found;
-            while (at > 0 && hits[at - 1] > key) at--;
-            if (at > 0 && hits[at - 1] == key) continue;
-            if (!Overlaps(probe, in core, in box, low, high, box.Record)) continue;
-            for (int k = found; k > at; k--) hits[k] = hits[k - 1];
+            int r = box.Record;
+            if (box.Shared)
+            {
+                ref var record = ref records[r];
+                if (record.Stamp == stamp) continue;
+                record.Stamp = stamp;
+            }
+            if (!Overlaps(probe, in core, in box, low, high, r)) continue;
+            long key = (long)core.Id << 32 | (uint)r;
+            int at = found++;
+            for (; at > 0 && hits[at - 1] > key; at--) hits[at] = hits[at - 1];
             hits[at] = key;
-            found++;
         }
-        var records = _records;
         for (int i = 0; i < found; i++)
         {
             ref readonly var record = ref records[(int)hits[i]];
