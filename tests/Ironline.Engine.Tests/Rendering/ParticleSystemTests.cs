@@ -265,7 +265,7 @@ public class ParticleSystemTests
             host.Step();
             var sim = host.Scene.GetSystem<ParticleSimulation>();
             ps.Play();
-            // The first particle draws the system's random generator, once.
+            // From the first particle on: the system's generator is seeded then.
             while (ps.particleCount == 0) sim.Step();
             int most = ps.particleCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -559,5 +559,24 @@ public class ParticleSystemTests
             Assert.All(order, o => Assert.True(o >= 0));
             Assert.Equal(order.OrderBy(o => o).Distinct(), order);
         }
+
+        // Effects starting and stopping every frame, in any order, are put in order without allocating.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int frame = 0; frame < 50; frame++)
+            {
+                for (int k = 0; k < 6; k++)
+                {
+                    var ps = systems[(frame * 7 + k * 13) % systems.Length];
+                    if (k % 2 == 0) ps.Play();
+                    else ps.Stop(true, true);
+                }
+                sim.Step();
+            }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Ironline.Engine;
 
 /// <summary>
@@ -8,7 +10,8 @@ namespace Ironline.Engine;
 /// </summary>
 public sealed class ParticleSimulation : SceneSystem
 {
-    private static readonly ByRegistryOrder s_byOrder = new();
+    // A comparison rather than a comparer: sorting with a comparer makes a delegate of it at every sort.
+    private static readonly Comparison<ParticleSystem> s_byOrder = static (x, y) => x.RegistryOrder.CompareTo(y.RegistryOrder);
 
     private readonly List<ParticleSystem> _finished = new();
     private readonly List<ParticleSystem> _awake = new();
@@ -78,11 +81,11 @@ public sealed class ParticleSimulation : SceneSystem
         _ordered = w;
         if (!frontInOrder)
         {
-            _awake.Sort(s_byOrder);
+            CollectionsMarshal.AsSpan(_awake).Sort(s_byOrder);
             return;
         }
         int woken = w - front;
-        if (woken > 1) _awake.Sort(front, woken, s_byOrder);
+        if (woken > 1) CollectionsMarshal.AsSpan(_awake).Slice(front, woken).Sort(s_byOrder);
         if (woken > 0 && front > 0 && _awake[front - 1].RegistryOrder > _awake[front].RegistryOrder) Merge(front);
     }
 
@@ -117,11 +120,6 @@ public sealed class ParticleSimulation : SceneSystem
         }
         _awake.RemoveRange(w, _awake.Count - w);
         _ordered = ordered;
-    }
-
-    private sealed class ByRegistryOrder : IComparer<ParticleSystem>
-    {
-        public int Compare(ParticleSystem? x, ParticleSystem? y) => x!.RegistryOrder.CompareTo(y!.RegistryOrder);
     }
 
     private static void Finish(ParticleSystem ps)

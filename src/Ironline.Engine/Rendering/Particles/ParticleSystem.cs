@@ -117,8 +117,10 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
         _simulation = scene.GetSystem<ParticleSimulation>();
         _registry = scene.GetSystem<RenderRegistry>();
         _registry.Add(this);
-        // Room is made when the effect first wakes, with the object it rides on, rather than at its first play in battle.
+        // Room and a generator are made when the effect first wakes, with the object it rides on, rather than at
+        // its first particle in battle.
         EnsurePool();
+        _random ??= new RandomSource(1);
         if (main.playOnAwake) PlaySelf();
         // Played or emitted into by an earlier component of this activation, before the simulation was known.
         if (!Asleep) _simulation.Wake(this);
@@ -217,7 +219,21 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
         _pool = pool;
     }
 
-    private RandomSource Random => _random ??= new RandomSource(randomSeed != 0 ? randomSeed : _simulation?.NextSeed() ?? 1);
+    // The generator is made when the system wakes but seeded at its first particle, which takes the next seed of
+    // the scene's sequence in the order systems first emit.
+    private bool _seeded;
+
+    private RandomSource Random
+    {
+        get
+        {
+            var random = _random ??= new RandomSource(1);
+            if (_seeded) return random;
+            _seeded = true;
+            random.InitState(randomSeed != 0 ? randomSeed : _simulation?.NextSeed() ?? 1);
+            return random;
+        }
+    }
 
     /// <summary>One simulation step; returns true when the system just finished and its stop action is due.</summary>
     internal bool Step()
