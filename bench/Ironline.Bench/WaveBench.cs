@@ -67,6 +67,7 @@ public static class WaveBench
             host.Step();
         });
         Print($"spawn {Enemies} new enemies (1 frame)", ms, bytes);
+        if (print) PrintWaiting(FramesWhilePathsWait(host, Frame));
         (ms, bytes) = FrameMeter.Measure(600, Frame);
         Print($"{handler.CurrentLiveEnemy} enemies walking (600 frames)", ms, bytes);
 
@@ -79,12 +80,35 @@ public static class WaveBench
             host.Step();
         });
         Print($"spawn {Enemies} enemies from warm pools (1 frame)", ms, bytes);
-        for (int i = 0; i < 30; i++) Frame();
+        var waited = FramesWhilePathsWait(host, Frame);
+        if (print) PrintWaiting(waited);
+        for (int i = waited.frames; i < 30; i++) Frame();
         (ms, bytes) = print ? AllocProbe.Around("wave", () => FrameMeter.Measure(600, Frame)) : FrameMeter.Measure(600, Frame);
         Print($"{handler.CurrentLiveEnemy} pooled enemies walking (600 frames)", ms, bytes);
         int arrived = handler.LiveEnemies.Count(e => e.ReachTarget);
         if (print) Console.WriteLine($"wave       {arrived} of {handler.CurrentLiveEnemy} at their lines after 10 s");
     }
+
+    /// <summary>
+    /// The frames after a burst in which some enemies still wait for their paths (planning has a budget per
+    /// frame): how many, and the slowest of them.
+    /// </summary>
+    private static (int frames, double worstMs) FramesWhilePathsWait(HeadlessHost host, Action frame)
+    {
+        var world = host.Scene.GetSystem<NavigationWorld>();
+        int frames = 0;
+        double worst = 0;
+        while (world.agents.Any(a => a.pathPending) && frames < 60)
+        {
+            var (ms, _) = FrameMeter.Measure(1, frame);
+            worst = Math.Max(worst, ms);
+            frames++;
+        }
+        return (frames, worst);
+    }
+
+    private static void PrintWaiting((int frames, double worstMs) waited)
+        => Console.WriteLine($"{"wave",-10} {$"  then {waited.frames} frames while paths wait, the slowest",-44} {waited.worstMs,10:F3} ms/frame");
 
     /// <summary>
     /// Instantiating the enemy templates through the scene container under an inactive holder, so that only the copy
