@@ -37,7 +37,7 @@ internal static class Cloner
     private sealed class Work
     {
         public readonly Dictionary<EngineObject, EngineObject> Map = new(ReferenceEqualityComparer.Instance);
-        public readonly List<(Component Source, Component Copy)> Pairs = new();
+        public readonly List<(Component Source, Component Copy, CopyPlan Plan)> Pairs = new();
     }
 
     // A stack, not a single slot: a creation callback or an injected constructor may instantiate in turn.
@@ -55,14 +55,14 @@ internal static class Cloner
     }
 
     private static T Copy<T>(T original, GameObject srcRoot, Scene scene, Transform? parent, Vector3? position, Quaternion? rotation,
-        Action<GameObject>? inject, Dictionary<EngineObject, EngineObject> map, List<(Component Source, Component Copy)> pairs)
+        Action<GameObject>? inject, Dictionary<EngineObject, EngineObject> map, List<(Component Source, Component Copy, CopyPlan Plan)> pairs)
         where T : EngineObject
     {
         var copyRoot = CopyStructure(srcRoot, scene, parent, rootInactive: true, map, pairs, skip: null);
-        foreach (var (source, copy) in pairs)
+        foreach (var (source, copy, plan) in pairs)
         {
             if (source is ISerializationCallbackReceiver before) before.OnBeforeSerialize();
-            CopyPlan.For(source.GetType()).Copy(source, copy, map);
+            plan.Copy(source, copy, map);
             if (copy is ISerializationCallbackReceiver after) after.OnAfterDeserialize();
         }
 
@@ -83,28 +83,31 @@ internal static class Cloner
     // skip: the copy's root, which sits inside the source when an object is copied under itself or a
     // descendant; it is left out so the copy neither copies itself nor recurses without end.
     private static GameObject CopyStructure(GameObject src, Scene scene, Transform? parent, bool rootInactive,
-        Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs, GameObject? skip)
+        Dictionary<EngineObject, EngineObject> map, List<(Component, Component, CopyPlan)> pairs, GameObject? skip)
     {
-        var copy = new GameObject(src.name, scene, src.transform.GetType(), parent, activeSelf: !rootInactive && src.activeSelf)
+        // Each part's class is looked up once, for its maker and its copy plan together.
+        var transformPlan = CopyPlan.For(src.transform.GetType());
+        // Sized once: the copy will hold as many parts as the source, and growing lists cost more than the rest.
+        var copy = new GameObject(src.name, scene, (Transform)transformPlan.MakeComponent(), parent, activeSelf: !rootInactive && src.activeSelf,
+            componentCapacity: src.components.Count)
         {
             layer = src.layer,
             tag = src.tag,
         };
         map[src] = copy;
         skip ??= copy;
-        // Sized once: the copy will hold as many parts as the source, and growing lists cost more than the rest.
-        if (src.components.Count > copy.components.Capacity) copy.components.Capacity = src.components.Count;
         copy.transform.children.Capacity = src.transform.children.Count;
         copy.transform.CopyLocalPose(src.transform);
         map[src.transform] = copy.transform;
-        pairs.Add((src.transform, copy.transform));
+        pairs.Add((src.transform, copy.transform, transformPlan));
 
         foreach (var c in src.components)
         {
             if (c is Transform || c.destroyed) continue;
-            var cc = copy.AddComponentSilently(c.GetType());
+            var plan = CopyPlan.For(c.GetType());
+            var cc = copy.AddComponentSilently(plan.MakeComponent());
             map[c] = cc;
-            pairs.Add((c, cc));
+            pairs.Add((c, cc, plan));
         }
         foreach (var child in src.transform.children)
             if (!child.destroyed && !ReferenceEquals(child.gameObject, skip))

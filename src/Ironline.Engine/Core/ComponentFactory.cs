@@ -11,7 +11,10 @@ internal static class ComponentFactory
 {
     private static readonly ConcurrentDictionary<Type, Func<Component>> s_makers = new();
 
-    public static Component Make(Type type) => s_makers.GetOrAdd(type, static t => Compile(t))();
+    public static Component Make(Type type) => MakerFor(type)();
+
+    /// <summary>The compiled maker of a class, for callers that keep it instead of looking it up per component.</summary>
+    public static Func<Component> MakerFor(Type type) => s_makers.GetOrAdd(type, static t => Compile(t));
 
     private static Func<Component> Compile(Type type)
     {

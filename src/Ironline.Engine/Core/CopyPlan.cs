@@ -24,6 +24,7 @@ internal sealed class CopyPlan
     private Action<object, object, Dictionary<EngineObject, EngineObject>>? _compiled;
 
     private readonly Type _type;
+    private Func<Component>? _maker;
 
     private CopyPlan(Type type)
     {
@@ -44,6 +45,9 @@ internal sealed class CopyPlan
     }
 
     public static CopyPlan For(Type type) => s_plans.GetOrAdd(type, static t => new CopyPlan(t));
+
+    /// <summary>A fresh component of the plan's class (which must be one), so a copy looks its class up once per part.</summary>
+    public Component MakeComponent() => (_maker ??= ComponentFactory.MakerFor(_type))();
 
     private static Kind? KindOf(Type t)
     {

@@ -6,7 +6,7 @@ public sealed class GameObject : EngineObject
     private string _name;
     private bool _activeSelf = true;
     internal bool activeInHierarchyFlag;
-    internal readonly List<Component> components = new(4);
+    internal readonly List<Component> components;
 
     /// <summary>Behaviours of this object that override OnTriggerEnter; -1 until counted after a change of components.</summary>
     internal int triggerListeners = -1;
@@ -49,12 +49,19 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Creates an object directly under a parent (or at the root), with its own flag as given.</summary>
-    internal GameObject(string name, Scene scene, Type transformType, Transform? parent, bool activeSelf)
+    internal GameObject(string name, Scene scene, Type transformType, Transform? parent, bool activeSelf, int componentCapacity = 4)
+        : this(name, scene, (Transform)ComponentFactory.Make(transformType), parent, activeSelf, componentCapacity)
+    {
+    }
+
+    /// <summary>As above with a fresh transform already made, and room for <paramref name="componentCapacity"/> components.</summary>
+    internal GameObject(string name, Scene scene, Transform transform, Transform? parent, bool activeSelf, int componentCapacity)
     {
         _name = name;
+        components = new List<Component>(componentCapacity);
         this.scene = scene;
         _activeSelf = activeSelf;
-        transform = (Transform)ComponentFactory.Make(transformType);
+        this.transform = transform;
         transform.Attach(this);
         components.Add(transform);
         if (parent is null)
@@ -79,9 +86,11 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Adds a component without running any lifecycle step (the object is not live yet).</summary>
-    internal Component AddComponentSilently(Type type)
+    internal Component AddComponentSilently(Type type) => AddComponentSilently(ComponentFactory.Make(type));
+
+    /// <summary>Adds a fresh component, made by the caller, without running any lifecycle step.</summary>
+    internal Component AddComponentSilently(Component c)
     {
-        var c = ComponentFactory.Make(type);
         c.Attach(this);
         components.Add(c);
         ListenersChanged();
