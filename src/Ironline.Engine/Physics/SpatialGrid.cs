@@ -110,6 +110,7 @@ internal sealed class SpatialGrid
     private readonly int[] _packStart = new int[1 << (BucketBits + ChainBits)];
     private readonly int[] _packEnd = new int[1 << (BucketBits + ChainBits)];
     private readonly int[] _bucketStart = new int[BucketMask + 2];
+    private readonly int[] _bucketSeen = new int[BucketMask + 1];
     private Item[] _rowItems = new Item[256];
     private int[] _rowOf = new int[256];
     private bool _packValid;
@@ -409,6 +410,9 @@ internal sealed class SpatialGrid
                 for (int z = z0; z <= z1; z++)
                 {
                     int bucket = Bucket(x, y, z);
+                    // Cells far apart may share a bucket: it is walked once, so that a collider in one cell is met once.
+                    if (_bucketSeen[bucket] == stamp) continue;
+                    _bucketSeen[bucket] = stamp;
                     ulong filledLow = _filled[bucket * 2], filledHigh = _filled[bucket * 2 + 1];
                     if (packed && (filledLow & ~wantedLow) == 0 && (filledHigh & ~wantedHigh) == 0)
                     {

@@ -63,6 +63,30 @@ public class QueryAgreementTests
         }
     }
 
+    [Fact]
+    public void A_query_over_more_cells_than_the_grid_has_buckets_finds_each_collider_once()
+    {
+        // Cells far apart share buckets, and a query this wide over cells this small must meet some bucket
+        // twice: every collider in it, each inside one cell, must still come back once.
+        using var host = new HeadlessHost(_ => { });
+        var world = Physics.World;
+        world.cellSize = 0.25f;
+        var rng = new System.Random(11);
+        for (int i = 0; i < 3000; i++)
+        {
+            var go = new GameObject("grain");
+            go.transform.position = new Vector3(Spread(rng, 2f), Spread(rng, 2f), Spread(rng, 2f));
+            go.AddComponent<SphereCollider>().radius = 0.02f;
+        }
+        host.Step();
+        for (int i = 0; i < 20; i++)
+        {
+            var at = new Vector3(Spread(rng, 1f), Spread(rng, 1f), Spread(rng, 1f));
+            Assert.Equal(BruteOverlap(world, at, 1.6f, Physics.AllLayers, QueryTriggerInteraction.Collide),
+                world.OverlapSphere(at, 1.6f, Physics.AllLayers, QueryTriggerInteraction.Collide));
+        }
+    }
+
     private static float Spread(System.Random rng, float half) => (rng.NextSingle() * 2f - 1f) * half;
 
     /// <summary>Spheres, capsules, turned boxes, triggers and one big floor on a few layers; returns the movers.</summary>
