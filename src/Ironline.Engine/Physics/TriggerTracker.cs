@@ -237,10 +237,15 @@ internal sealed class TriggerTracker
         return -1;
     }
 
+    // A partner list is a set: the last partner takes the place of the one that leaves, so that nothing is
+    // shifted (a wreck in a stream of bullets has a hundred partners, and one comes or goes at every shot).
     private static void RemoveFrom(List<Collider> list, Collider c)
     {
         int i = IndexOf(list, c);
-        if (i >= 0) list.RemoveAt(i);
+        if (i < 0) return;
+        int last = list.Count - 1;
+        list[i] = list[last];
+        list.RemoveAt(last);
     }
 
     private static long Key(Collider a, Collider b)
