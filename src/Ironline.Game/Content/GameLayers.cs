@@ -12,5 +12,8 @@ public static class GameLayers
     /// <summary>The vehicle's bullets, which pass through each other.</summary>
     public const int PlayerBullet = 12;
 
+    /// <summary>The parts an enemy drops and the pieces of its wreck: they fall and tumble, and the vehicle's bullets pass them by.</summary>
+    public const int Wreck = 13;
+
     public static int Mask(int layer) => 1 << layer;
 }

@@ -204,4 +204,37 @@ public class BulletTests
         Assert.False(beam.IsGone);
         Assert.DoesNotContain(field.Host.Scene.GetRootGameObjects(), g => g.name == "Impact");
     }
+
+    private sealed class Told : Behaviour
+    {
+        public readonly List<string> names = new();
+
+        protected override void OnTriggerEnter(Collider other) => names.Add(other.gameObject.name);
+    }
+
+    [Fact]
+    public void A_bullet_is_not_told_of_the_ground_obstacles_or_wrecks_it_flies_through_and_still_hits_the_enemy_beyond()
+    {
+        using var field = new BulletField();
+        void Block(string name, int layer, float z, Vector3 size)
+        {
+            var go = new GameObject(name) { layer = layer };
+            go.transform.position = new Vector3(0f, 0f, z);
+            go.AddComponent<BoxCollider>().size = size;
+        }
+        Block("ground", GameLayers.Ground, 4f, new Vector3(4f, 0.6f, 8f));
+        Block("barrier", GameLayers.Obstacle, 2f, Vector3.One);
+        Block("wreck piece", GameLayers.Wreck, 4f, Vector3.One);
+        Block("stone", GameLayers.Default, 5.5f, Vector3.One);
+        var enemy = field.Enemy(0f, 7f);
+        var bullet = field.Fire(field.Templates.Default, Vector3.Zero, 5f);
+        var told = bullet.gameObject.AddComponent<Told>();
+
+        Assert.True(field.Host.RunUntil(() => bullet.IsDestroyed, 90));
+
+        // A bullet acts on enemies only, so it is not told of what it flies through on those layers; things on
+        // others it still meets. (The enemy's hit ends the bullet before the listener after it is told.)
+        Assert.Equal(new[] { "stone" }, told.names);
+        Assert.Equal(5f, BulletField.Lost(enemy));
+    }
 }

@@ -124,6 +124,7 @@ public static class DebrisContent
     private static BoxCollider AddBox(MeshFilter filter)
     {
         var box = filter.gameObject.AddComponent<BoxCollider>();
+        filter.gameObject.layer = GameLayers.Wreck;
         var bounds = filter.sharedMesh?.bounds ?? new Bounds(Vector3.Zero, Vector3.One);
         box.center = bounds.center;
         box.size = bounds.size;

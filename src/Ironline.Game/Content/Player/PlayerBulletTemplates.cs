@@ -42,9 +42,12 @@ public sealed class PlayerBulletTemplates
             Ricochet = Round<RicochetBullet>(h, "RicochetBullet", 26f, 0.22f, new Color(0.3f, 0.95f, 1f)),
             Laser = LaserShape(h),
         };
-        // Bullets act on enemies only: thousands in flight need not test each other, so their layer ignores itself.
+        // Bullets act on enemies only: thousands in flight need not test each other, nor the ground, the
+        // obstacles and the wrecks and dropped parts they fly through (queries still see all of them).
         for (int i = 0; i < h.childCount; i++) OnBulletLayer(h.GetChild(i));
-        holder.scene.GetSystem<PhysicsWorld>().IgnoreLayerCollision(GameLayers.PlayerBullet, GameLayers.PlayerBullet);
+        var world = holder.scene.GetSystem<PhysicsWorld>();
+        foreach (int other in new[] { GameLayers.PlayerBullet, GameLayers.Ground, GameLayers.Obstacle, GameLayers.Wreck })
+            world.IgnoreLayerCollision(GameLayers.PlayerBullet, other);
         return templates;
     }
 
