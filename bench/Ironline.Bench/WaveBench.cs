@@ -60,13 +60,12 @@ public static class WaveBench
             Time.timeScale = 1f;
             host.Step();
         }
+        // The scene's own first frame (its objects' start steps) runs before the burst, which is timed in a battle under way.
+        Frame();
 
-        (ms, bytes) = FrameMeter.Measure(1, () =>
-        {
-            SpawnWave(factory, areas);
-            host.Step();
-        });
+        (ms, bytes) = Burst(host, factory, areas, out string split);
         Print($"spawn {Enemies} new enemies (1 frame)", ms, bytes);
+        if (print) Console.WriteLine(split);
         if (print) PrintWaiting(FramesWhilePathsWait(host, Frame));
         (ms, bytes) = FrameMeter.Measure(600, Frame);
         Print($"{handler.CurrentLiveEnemy} enemies walking (600 frames)", ms, bytes);
@@ -74,12 +73,9 @@ public static class WaveBench
         foreach (var e in handler.LiveEnemies.ToList()) e.TakeDamage(1_000_000);
         // The wrecks sink and go within five seconds: the burst below is timed on a clear field, as a new wave finds it.
         for (int i = 0; i < 6 * 60; i++) Frame();
-        (ms, bytes) = FrameMeter.Measure(1, () =>
-        {
-            SpawnWave(factory, areas);
-            host.Step();
-        });
+        (ms, bytes) = Burst(host, factory, areas, out split);
         Print($"spawn {Enemies} enemies from warm pools (1 frame)", ms, bytes);
+        if (print) Console.WriteLine(split);
         var waited = FramesWhilePathsWait(host, Frame);
         if (print) PrintWaiting(waited);
         for (int i = waited.frames; i < 30; i++) Frame();
@@ -87,6 +83,27 @@ public static class WaveBench
         Print($"{handler.CurrentLiveEnemy} pooled enemies walking (600 frames)", ms, bytes);
         int arrived = handler.LiveEnemies.Count(e => e.ReachTarget);
         if (print) Console.WriteLine($"wave       {arrived} of {handler.CurrentLiveEnemy} at their lines after 10 s");
+    }
+
+    /// <summary>
+    /// One frame in which the factory makes 300 enemies and the game steps; <paramref name="split"/> tells where it went:
+    /// the factory's calls (copies, wake-ups and the paths planned at once) and the frame's own parts.
+    /// </summary>
+    private static (double ms, double bytes) Burst(HeadlessHost host, EnemyFactory factory, List<SpawnPoint> areas, out string split)
+    {
+        var parts = host.Runtime.UpdateSplit = new UpdateSplit();
+
+        long start = 0, spawned = 0;
+        var result = FrameMeter.Measure(1, () =>
+        {
+            start = System.Diagnostics.Stopwatch.GetTimestamp();
+            SpawnWave(factory, areas);
+            spawned = System.Diagnostics.Stopwatch.GetTimestamp();
+            host.Step();
+        });
+        host.Runtime.UpdateSplit = null;
+        split = $"{"wave",-10}   of which the factory {System.Diagnostics.Stopwatch.GetElapsedTime(start, spawned).TotalMilliseconds:F2} ms; the frame: {parts.Describe(0.1)}";
+        return result;
     }
 
     /// <summary>
