@@ -5,8 +5,8 @@ namespace Ironline.Game;
 
 /// <summary>
 /// Makes ready-to-launch enemy projectiles for a gun: a mover and a hit behaviour of its two templates, each
-/// taken from the scene's shared pools (or made when the pool is empty), the hit behaviour hung under the
-/// mover. Idle and flying pieces live under one "CaseBullet" object per scene.
+/// taken from the scene's shared pools (or, when the pool is empty, one that a gun made ahead, else made now),
+/// the hit behaviour hung under the mover. Idle and flying pieces live under one "CaseBullet" object per scene.
 /// </summary>
 public sealed class BulletFactory : Behaviour
 {
@@ -40,7 +40,15 @@ public sealed class BulletFactory : Behaviour
 
     public void SetDamage(int damage) => _damage = damage;
 
-    protected override void Start() => EnsurePools();
+    // Each gun brings one projectile of its own when it first runs, so a battle's shots take waiting projectiles
+    // rather than copy templates while the guns fire.
+    protected override void Start()
+    {
+        EnsurePools();
+        var known = gameObject.scene.GetSystem<ProjectileCase>();
+        if (_bulletMover is not null) known.MakeAhead(_bulletMover);
+        if (_bulletModificator is not null) known.MakeAhead(_bulletModificator);
+    }
 
     public BulletMover CreateBullet(Vector3 position, Quaternion rotation)
     {
@@ -48,13 +56,16 @@ public sealed class BulletFactory : Behaviour
         EnsurePools();
         var holder = _bulletCase!.transform;
         var moverPool = _poolsMover![_bulletMover!];
-        var mover = moverPool.IsContain ? moverPool.Get(position, rotation, holder) : Instantiate(_bulletMover!, position, rotation, holder);
+        var known = gameObject.scene.GetSystem<ProjectileCase>();
+        var mover = moverPool.IsContain
+            ? moverPool.Get(position, rotation, holder)
+            : known.TakeAhead(_bulletMover!, position, rotation, holder) ?? Instantiate(_bulletMover!, position, rotation, holder);
         moverPool.Bind(mover);
 
         var modificatorPool = _poolsModificator![_bulletModificator!];
         var modificator = modificatorPool.IsContain
             ? modificatorPool.Get(position, rotation, mover.transform)
-            : Instantiate(_bulletModificator!, position, rotation, mover.transform);
+            : known.TakeAhead(_bulletModificator!, position, rotation, mover.transform) ?? Instantiate(_bulletModificator!, position, rotation, mover.transform);
         modificator.Init(mover, _damage);
         modificatorPool.Bind(modificator);
         return mover;
