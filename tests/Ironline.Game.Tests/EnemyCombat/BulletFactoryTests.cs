@@ -128,4 +128,44 @@ public class BulletFactoryTests
         Assert.NotSame(firstCase, factory.BulletCase);
         Assert.Same(host.Scene, factory.BulletCase!.scene);
     }
+
+    [Fact]
+    public void Each_gun_brings_a_projectile_that_a_shot_takes_as_a_new_copy_once_no_spent_one_waits()
+    {
+        BulletFactory a = null!, b = null!;
+        CommonMover template = null!;
+        CommonModificator hitTemplate = null!;
+        using var rig = new CombatRig(r =>
+        {
+            (template, hitTemplate) = ProjectileKit.Straight();
+            template.transform.localScale = new Vector3(2f);
+            hitTemplate.transform.localScale = new Vector3(0.5f);
+            a = ProjectileKit.Factory(template, hitTemplate, name: "A");
+            b = ProjectileKit.Factory(template, hitTemplate, name: "B");
+        });
+        var known = rig.Host.Scene.GetSystem<ProjectileCase>();
+        Assert.Equal(0, known.AheadCount(template));
+        rig.Host.Step();
+        Assert.Equal((2, 2), (known.AheadCount(template), known.AheadCount(hitTemplate)));
+        Assert.Empty(rig.Movers());
+
+        var first = a.CreateBullet(new Vector3(1, 2, 3), Rotation.Euler(0, 90, 0));
+        var hit = first.GetComponentInChildren<CommonModificator>()!;
+        Assert.Equal((1, 1), (known.AheadCount(template), known.AheadCount(hitTemplate)));
+        Assert.True(first.gameObject.activeInHierarchy);
+        Assert.Same(rig.Cases()[0].transform, first.transform.parent);
+        Assert.Equal(new Vector3(1, 2, 3), first.transform.position);
+        Assert.Same(first.transform, hit.transform.parent);
+        // As copies made at the shot: the templates' own scales, the hit's under its scaled mover.
+        Assert.Equal((new Vector3(2f), new Vector3(0.5f)), (first.transform.localScale, hit.transform.localScale));
+        Assert.Same(first, hit.Mover);
+
+        first.Dispose();
+        Assert.Same(first, b.CreateBullet(Vector3.Zero, Quaternion.Identity));
+        b.CreateBullet(Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(0, known.AheadCount(template));
+        int made = rig.Movers().Count;
+        b.CreateBullet(Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(made + 1, rig.Movers().Count);
+    }
 }
