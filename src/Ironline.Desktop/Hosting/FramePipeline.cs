@@ -22,6 +22,7 @@ internal sealed class FramePipeline : IDisposable
     private readonly Action _runWork;
     private Action? _work;
     private bool _collected;
+    private bool _running; // a game frame has begun and not yet ended
     private double _workMs, _collectMs;
 
     public FramePipeline(SceneRenderer renderer, bool threaded)
@@ -63,11 +64,12 @@ internal sealed class FramePipeline : IDisposable
     {
         _work = work;
         _collected = false;
+        _running = true;
         if (_worker is not null) _worker.Start(_runWork);
         else
         {
             _runWork();
-            Swap();
+            End();
         }
     }
 
@@ -78,10 +80,12 @@ internal sealed class FramePipeline : IDisposable
     public void Present(Action? over)
     {
         double start = _clock.Elapsed.TotalMilliseconds;
+        // The very first frame has nothing older to draw: it waits for this one rather than show black.
+        if (Latest is null) End();
         Raylib.BeginDrawing();
         Shown = Latest;
         if (Shown is { } frame) _renderer.Submit(frame);
-        else Raylib.ClearBackground(Raylib_cs.Color.Black); // nothing collected yet
+        else Raylib.ClearBackground(Raylib_cs.Color.Black); // no game frame has drawn anything yet
         over?.Invoke();
         Raylib.EndDrawing();
         SubmitMs = _clock.Elapsed.TotalMilliseconds - start;
@@ -90,8 +94,9 @@ internal sealed class FramePipeline : IDisposable
     /// <summary>Waits for the game's frame (throwing here what it threw) and makes what it collected the next to draw.</summary>
     public void End()
     {
-        if (_worker is null) return;
-        _worker.Wait();
+        if (!_running) return;
+        _running = false;
+        _worker?.Wait();
         Swap();
     }
 
