@@ -102,19 +102,32 @@ internal static class ContactBuilder
         float faceOfB = Vector3.Dot(b.A, axis) + ShapeMath.Extent(b, axis);
         float faceOfA = Vector3.Dot(a.A, axis) - ShapeMath.Extent(a, axis);
         Span<Vector3> corners = stackalloc Vector3[8];
-        Corners(a, corners);
-        foreach (var c in corners)
+        // A corner farther from a box's centre than its half diagonal and the margin cannot be near it. All
+        // corners of a box lie at its half diagonal from its own centre, so a wreck on the ground needs none
+        // of the ground's corners, and only its own corners near enough are turned into the other's frame.
+        float halfA = a.HalfExtents.Length(), halfB = b.HalfExtents.Length(), slack = margin * 1.001f + 1e-4f;
+        float reachA = halfA + slack, reachB = halfB + slack, centres = Vector3.Distance(a.A, b.A);
+        if (MathF.Abs(centres - halfA) <= reachB)
         {
-            PointBox(c, b, out var n, out float gap, out _);
-            if (gap >= margin) continue;
-            into.Add(overlap && gap < 0f ? new ContactPoint(c, axis, faceOfB - Vector3.Dot(c, axis)) : new ContactPoint(c, n, -gap));
+            Corners(a, corners);
+            foreach (var c in corners)
+            {
+                if (Vector3.DistanceSquared(c, b.A) > reachB * reachB) continue;
+                PointBox(c, b, out var n, out float gap, out _);
+                if (gap >= margin) continue;
+                into.Add(overlap && gap < 0f ? new ContactPoint(c, axis, faceOfB - Vector3.Dot(c, axis)) : new ContactPoint(c, n, -gap));
+            }
         }
-        Corners(b, corners);
-        foreach (var c in corners)
+        if (MathF.Abs(centres - halfB) <= reachA)
         {
-            PointBox(c, a, out var n, out float gap, out _);
-            if (gap >= margin) continue;
-            into.Add(overlap && gap < 0f ? new ContactPoint(c, axis, Vector3.Dot(c, axis) - faceOfA) : new ContactPoint(c, -n, -gap));
+            Corners(b, corners);
+            foreach (var c in corners)
+            {
+                if (Vector3.DistanceSquared(c, a.A) > reachA * reachA) continue;
+                PointBox(c, a, out var n, out float gap, out _);
+                if (gap >= margin) continue;
+                into.Add(overlap && gap < 0f ? new ContactPoint(c, axis, Vector3.Dot(c, axis) - faceOfA) : new ContactPoint(c, -n, -gap));
+            }
         }
         // Edge against edge: no corner inside either box, yet they overlap.
         if (into.Count == before && overlap) into.Add(new ContactPoint((a.A + b.A) * 0.5f, axis, depth));
