@@ -96,11 +96,15 @@ internal static class ContactBuilder
         // Boxes whose boxes around them meet are often still apart (wrecks in a heap): then no corner of
         // either can come within the margin of the other, and a cheaper test says so. A little slack keeps
         // the corners that the full test would find at the margin's very edge.
-        if (ShapeMath.BoxesApart(a, b, margin * 1.001f + 1e-4f)) return;
+        Span<Vector3> axesA = stackalloc Vector3[3];
+        Span<Vector3> axesB = stackalloc Vector3[3];
+        ShapeMath.Axes(a.Rotation, axesA);
+        ShapeMath.Axes(b.Rotation, axesB);
+        if (ShapeMath.BoxesApart(a, b, axesA, axesB, margin * 1.001f + 1e-4f)) return;
         int before = into.Count;
-        bool overlap = ShapeMath.BoxPenetration(a, b, out var axis, out float depth);
-        float faceOfB = Vector3.Dot(b.A, axis) + ShapeMath.Extent(b, axis);
-        float faceOfA = Vector3.Dot(a.A, axis) - ShapeMath.Extent(a, axis);
+        bool overlap = ShapeMath.BoxPenetration(a, b, axesA, axesB, out var axis, out float depth);
+        float faceOfB = Vector3.Dot(b.A, axis) + ShapeMath.Extent(b, axesB, axis);
+        float faceOfA = Vector3.Dot(a.A, axis) - ShapeMath.Extent(a, axesA, axis);
         Span<Vector3> corners = stackalloc Vector3[8];
         // A corner farther from a box's centre than its half diagonal and the margin cannot be near it. All
         // corners of a box lie at its half diagonal from its own centre, so a wreck on the ground needs none

@@ -182,13 +182,12 @@ internal static class ShapeMath
         return true;
     }
 
-    /// <summary>Whether two boxes are farther apart than <paramref name="gap"/> along a face axis of either.</summary>
-    public static bool BoxesApart(in WorldShape p, in WorldShape q, float gap)
+    /// <summary>
+    /// Whether two boxes are farther apart than <paramref name="gap"/> along a face axis of either; the axes are
+    /// each box's own (from <see cref="Axes"/>), worked out once by the caller for this and the tests after it.
+    /// </summary>
+    public static bool BoxesApart(in WorldShape p, in WorldShape q, ReadOnlySpan<Vector3> ap, ReadOnlySpan<Vector3> aq, float gap)
     {
-        Span<Vector3> ap = stackalloc Vector3[3];
-        Span<Vector3> aq = stackalloc Vector3[3];
-        Axes(p.Rotation, ap);
-        Axes(q.Rotation, aq);
         var d = q.A - p.A;
         for (int i = 0; i < 3; i++)
         {
@@ -198,13 +197,10 @@ internal static class ShapeMath
         return false;
     }
 
-    /// <summary>Penetration of two boxes along their least-overlap face axis; false when apart.</summary>
-    public static bool BoxPenetration(in WorldShape p, in WorldShape q, out Vector3 normal, out float depth)
+    /// <summary>Penetration of two boxes along their least-overlap face axis; false when apart. The axes as for <see cref="BoxesApart"/>.</summary>
+    public static bool BoxPenetration(in WorldShape p, in WorldShape q, ReadOnlySpan<Vector3> ap, ReadOnlySpan<Vector3> aq,
+        out Vector3 normal, out float depth)
     {
-        Span<Vector3> ap = stackalloc Vector3[3];
-        Span<Vector3> aq = stackalloc Vector3[3];
-        Axes(p.Rotation, ap);
-        Axes(q.Rotation, aq);
         var d = q.A - p.A;
         normal = Vec.Up;
         depth = float.MaxValue;
@@ -222,13 +218,8 @@ internal static class ShapeMath
         return true;
     }
 
-    /// <summary>Half the length of a box's shadow on a unit axis.</summary>
-    public static float Extent(in WorldShape box, Vector3 axis)
-    {
-        Span<Vector3> axes = stackalloc Vector3[3];
-        Axes(box.Rotation, axes);
-        return Radius(axis, box.HalfExtents, axes);
-    }
+    /// <summary>Half the length of a box's shadow on a unit axis; <paramref name="axes"/> are the box's own.</summary>
+    public static float Extent(in WorldShape box, ReadOnlySpan<Vector3> axes, Vector3 axis) => Radius(axis, box.HalfExtents, axes);
 
     public static void Axes(Quaternion rotation, Span<Vector3> axes)
     {
