@@ -104,9 +104,10 @@ internal sealed class SpatialGrid
     // The chains' boxes copied one chain after the other, with where each non-empty chain starts and ends
     // and where each entry's copy is: a walk then reads boxes in a row instead of following links one load
     // after the other and fetching each box from wherever its entry is. Laying them out costs about a walk
-    // over every entry, so it is done only once the walks since the last entry came or went have visited
-    // more entries than there are; until then queries follow the links. A collider moving within its cells
-    // writes its copies too.
+    // over every entry, and a walk along links, each step a load that may miss the cache, costs several
+    // times one along rows: it is done once the walks since the last entry came or went have visited an
+    // eighth of the entries there are; until then queries follow the links. A collider moving within its
+    // cells writes its copies too.
     private readonly int[] _packStart = new int[1 << (BucketBits + ChainBits)];
     private readonly int[] _packEnd = new int[1 << (BucketBits + ChainBits)];
     private readonly int[] _bucketStart = new int[BucketMask + 2];
@@ -392,7 +393,7 @@ internal sealed class SpatialGrid
         var high = max.AsVector128Unsafe().WithElement(3, 0f);
         // A bucket holds at most every entry, so with that much room left before each bucket the walk
         // needs no checks of its own.
-        if (!_packValid && _walkedSinceChange > _used) Pack();
+        if (!_packValid && _walkedSinceChange > _used / 8) Pack();
         bool packed = _packValid;
         // Near entries are told by where their box is: in the rows once laid out, else in the entries' own array.
         var items = packed ? _rowItems : _items;
