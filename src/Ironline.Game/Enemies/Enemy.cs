@@ -75,9 +75,7 @@ public abstract class Enemy : Behaviour, IDamageable, IPoolable<Enemy>
         gameObject.scene.GetSystem<EnemyRoster>().Add(this);
         int level = Math.Max(1, PlayerPrefs.GetInt(LevelLoaderSave.CurrentLevel, 1));
         int hp = HitPoints(_maxHealth, _healthBoostRationByLevel, level);
-        // A pooled enemy's next life renews its record: the last life's listeners are let go as with a new one.
-        if (Health is null) Health = new Health<Enemy>(hp, hp, this);
-        else Health.Renew(hp, hp);
+        Health = new Health<Enemy>(hp, hp, this);
         _spawnPoint = transform.position;
         _onDie ??= OnDie;
         Health.Died += _onDie;

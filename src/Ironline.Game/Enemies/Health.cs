@@ -1,9 +1,8 @@
 namespace Ironline.Game;
 
 /// <summary>
-/// Hit points of one life of a unit. Death is raised once with the owner; a new life needs a new record, or the
-/// record renewed for it, which lets the last life's listeners go. Listeners are called in subscription order
-/// with the listeners present when the event is raised.
+/// Hit points of one life of a unit. Death is raised once with the owner; a new life needs a new record.
+/// Listeners are called in subscription order with the listeners present when the event is raised.
 /// </summary>
 public sealed class Health<T> : IDamageable
 {
@@ -18,13 +17,14 @@ public sealed class Health<T> : IDamageable
     public Health(int maxHealth, int currentHealth, T self)
     {
         IsAlive = true;
-        Check(maxHealth, currentHealth);
+        if (currentHealth > maxHealth || maxHealth < 0 || currentHealth < 0)
+            throw new ArgumentOutOfRangeException(nameof(currentHealth));
         _self = self;
         MaxHealth = maxHealth;
         _currentHealth = currentHealth;
     }
 
-    public float MaxHealth { get; private set; }
+    public float MaxHealth { get; }
 
     public float CurrentHealth => _currentHealth;
 
@@ -40,27 +40,6 @@ public sealed class Health<T> : IDamageable
     {
         add => _died.Add(value);
         remove => _died.Remove(value);
-    }
-
-    /// <summary>
-    /// Makes this record the owner's next life, as a new one would be: alive, at the values given, and heard by
-    /// no one, so that a pooled owner's every life does not leave a record behind. Whoever listened to the last
-    /// life must join again, as it would for a new record.
-    /// </summary>
-    internal void Renew(int maxHealth, int currentHealth)
-    {
-        Check(maxHealth, currentHealth);
-        _healthChanged.Clear();
-        _died.Clear();
-        IsAlive = true;
-        MaxHealth = maxHealth;
-        _currentHealth = currentHealth;
-    }
-
-    private static void Check(int maxHealth, int currentHealth)
-    {
-        if (currentHealth > maxHealth || maxHealth < 0 || currentHealth < 0)
-            throw new ArgumentOutOfRangeException(nameof(currentHealth));
     }
 
     public void TakeDamage(float damage)

@@ -38,19 +38,6 @@ internal struct ListenerList<TDelegate> where TDelegate : Delegate
         }
     }
 
-    /// <summary>
-    /// Lets every listener go, keeping the array for the next ones unless a raise is still reading it (that raise
-    /// goes on calling whom it began with).
-    /// </summary>
-    public void Clear()
-    {
-        if (_items is null) return;
-        if (_read) _items = null;
-        else Array.Clear(_items, 0, _count);
-        _count = 0;
-        _read = false;
-    }
-
     /// <summary>Starts a raise: the listeners to call, in order, are the first <paramref name="count"/> of the array returned.</summary>
     public TDelegate?[]? BeginRaise(out int count)
     {

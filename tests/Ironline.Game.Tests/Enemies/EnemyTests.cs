@@ -102,8 +102,7 @@ public class EnemyTests
 
         var again = arena.Create<Soldier>(new Vector3(-2, 0, 30));
         Assert.Same(enemy, again);
-        // The record is renewed for the new life rather than replaced: full, alive, and heard by no one of the last.
-        Assert.Same(oldRecord, again.Health);
+        Assert.NotSame(oldRecord, again.Health);
         Assert.Equal(100f, again.Health.CurrentHealth);
         Assert.True(again.Health.IsAlive);
         Assert.False(again.ReachTarget);

@@ -123,43 +123,4 @@ public class HealthTests
 
         Assert.Equal(new[] { "first", "twin", "twin", "late" }, calls);
     }
-
-    [Fact]
-    public void A_renewed_record_is_a_new_life_heard_by_no_one_of_the_last()
-    {
-        var health = new Recorder().Watch(new Health<Owner>(10, 10, new Owner()));
-        health.TakeDamage(10);
-        var recorder = new Recorder();
-
-        health.Renew(30, 20);
-        health.TakeDamage(5);
-        recorder.Watch(health).TakeDamage(20);
-
-        Assert.Equal((0f, 30f, false), (health.CurrentHealth, health.MaxHealth, health.IsAlive));
-        Assert.Equal(new[] { "died", "changed" }, recorder.Events);
-        Assert.Throws<ArgumentOutOfRangeException>(() => health.Renew(10, 20));
-        Assert.Equal((0f, 30f), (health.CurrentHealth, health.MaxHealth));
-    }
-
-    [Fact]
-    public void A_record_renewed_while_its_death_is_told_still_tells_everyone_of_that_death_and_only_them()
-    {
-        var health = new Health<Owner>(10, 10, new Owner());
-        var calls = new List<string>();
-        health.Died += _ =>
-        {
-            calls.Add("first");
-            health.Renew(10, 10);
-            health.Died += _ => calls.Add("next life");
-        };
-        health.Died += _ => calls.Add("second");
-
-        health.TakeDamage(10);
-        Assert.Equal(new[] { "first", "second" }, calls);
-        Assert.True(health.IsAlive);
-
-        calls.Clear();
-        health.Die();
-        Assert.Equal(new[] { "next life" }, calls);
-    }
 }
