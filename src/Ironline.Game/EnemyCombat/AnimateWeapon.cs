@@ -23,6 +23,11 @@ public sealed class AnimateWeapon : RechargeWeapon
         _weapons = weapons;
     }
 
+    public override Weapons? Gun => _weapons;
+
+    // The animation can only hold the inner gun back, never make it fire sooner.
+    public override int ShotsWithin(float seconds) => _weapons?.ShotsWithin(seconds) ?? 1;
+
     protected override void OnEnable() => _isAnimationDone = true;
 
     public override void Shoot(Vector3 target)

@@ -49,6 +49,16 @@ public class Assaulter : Behaviour
 
     protected override void Awake() => _startRotation = transform.rotation;
 
+    // A gun whose shots outlast its recharge has several out at once: as many as it can fire while the first is
+    // still out, fired from here, which is as far from the target as the turret will be. Its factory brings the first.
+    protected override void Start()
+    {
+        var gun = _enemyWeapon?.Gun;
+        if (gun is null || _target == null) return;
+        float seconds = gun.FlightSeconds(Vector3.Distance(transform.position, _target.position));
+        gun.MakeAhead(_enemyWeapon!.ShotsWithin(seconds) - 1);
+    }
+
     protected override void OnEnable()
     {
         gameObject.scene.GetSystem<TurretRoster>().Add(this);

@@ -40,14 +40,30 @@ public sealed class BulletFactory : Behaviour
 
     public void SetDamage(int damage) => _damage = damage;
 
+    /// <summary>Seconds a projectile of this factory is still out after its hit.</summary>
+    public float HitAfterlife => _bulletModificator?.Afterlife ?? 0f;
+
     // Each gun brings one projectile of its own when it first runs, so a battle's shots take waiting projectiles
     // rather than copy templates while the guns fire.
     protected override void Start()
     {
         EnsurePools();
+        MakeAhead(1);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="count"/> projectiles (mover and hit) to wait for this factory's shots, or those of
+    /// any factory of the same templates.
+    /// </summary>
+    public void MakeAhead(int count)
+    {
         var known = gameObject.scene.GetSystem<ProjectileCase>();
-        if (_bulletMover is not null) known.MakeAhead(_bulletMover);
-        if (_bulletModificator is not null) known.MakeAhead(_bulletModificator);
+        for (int i = 0; i < count; i++)
+        {
+            var mover = _bulletMover is null ? null : known.MakeAhead(_bulletMover);
+            var hit = _bulletModificator is null ? null : known.MakeAhead(_bulletModificator);
+            if (mover is not null) hit?.PrepareAhead(mover);
+        }
     }
 
     public BulletMover CreateBullet(Vector3 position, Quaternion rotation)

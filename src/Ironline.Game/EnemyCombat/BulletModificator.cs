@@ -23,6 +23,9 @@ public abstract class BulletModificator : Behaviour, IPoolable<BulletModificator
 
     public BulletMover? Mover => _bulletMover;
 
+    /// <summary>Seconds the projectile is still out after its hit (an explosion playing), before it is finished.</summary>
+    public virtual float Afterlife => 0f;
+
     internal void Setup(int damage, bool attackEnemy)
     {
         _damage = damage;
@@ -34,6 +37,12 @@ public abstract class BulletModificator : Behaviour, IPoolable<BulletModificator
         _bulletMover = bulletMover;
         if (damage != 0) _damage = damage;
     }
+
+    /// <summary>
+    /// Made ahead of a shot, with a mover of the kind it will ride on: makes the room its first wake under such a
+    /// mover would make.
+    /// </summary>
+    internal virtual void PrepareAhead(BulletMover mover) { }
 
     /// <summary>Returns this piece to its pool when the mover it rides on is finished without it.</summary>
     internal void Release() => Dispose();

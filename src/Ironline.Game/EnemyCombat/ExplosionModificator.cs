@@ -30,6 +30,8 @@ public sealed class ExplosionModificator : BulletModificator
 
     public float ExplosionRadius => _explosionRadius;
 
+    public override float Afterlife => _particleSystem is null ? 0f : _particleSystem.main.duration;
+
     internal void Setup(float explosionRadius, ParticleSystem? particleSystem, Transform? explosionViewZone)
     {
         _explosionRadius = explosionRadius;
@@ -47,6 +49,15 @@ public sealed class ExplosionModificator : BulletModificator
         // The ground marker shows from the next frame on, once the mover has been aimed.
         _zoneDue = _explosionViewZone is not null;
         _exploded = false;
+    }
+
+    internal override void PrepareAhead(BulletMover mover)
+    {
+        mover.gameObject.GetComponentsInChildren(_meshRenderers, true);
+        int onMover = _meshRenderers.Count;
+        gameObject.GetComponentsInChildren(_meshRenderers, true);
+        _meshRenderers.Capacity = onMover + _meshRenderers.Count;
+        _meshRenderers.Clear();
     }
 
     // A flight that ends without an explosion (lifetime limit) must not leave its marker on the ground.

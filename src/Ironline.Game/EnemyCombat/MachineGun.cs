@@ -26,6 +26,20 @@ public sealed class MachineGun : RechargeWeapon
         _longTimeRecharge = longTimeRecharge;
     }
 
+    public override Weapons? Gun => _rechargeWeapon?.Gun;
+
+    /// <summary>A burst's shots follow the inner weapon's cadence; a burst and its pause make one cycle.</summary>
+    public override int ShotsWithin(float seconds)
+    {
+        if (_rechargeWeapon is null) return 1;
+        int inner = _rechargeWeapon.ShotsWithin(seconds);
+        float burst = _rechargeWeapon.Gun is { } gun ? (_bulletCount - 1) * gun.RechargeTime : 0f;
+        float cycle = burst + _longTimeRecharge;
+        if (cycle <= 0f) return inner;
+        int cycles = (int)MathF.Ceiling(seconds / cycle);
+        return Math.Clamp(cycles * _bulletCount, 1, inner);
+    }
+
     protected override void OnEnable()
     {
         _isRecharge = true;

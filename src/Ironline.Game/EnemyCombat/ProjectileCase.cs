@@ -27,8 +27,11 @@ public sealed class ProjectileCase : SceneSystem
     /// <summary>Projectiles of <paramref name="template"/> made ahead and not yet shot.</summary>
     public int AheadCount(Component template) => _ahead.TryGetValue(template, out var queue) ? queue.Count : 0;
 
-    /// <summary>Makes one copy of <paramref name="template"/> to wait for a shot.</summary>
-    public void MakeAhead<T>(T template) where T : Component
+    /// <summary>
+    /// Makes one copy of <paramref name="template"/> to wait for a shot, its effects' room made already, so that
+    /// its wake at the shot allocates nothing.
+    /// </summary>
+    public T MakeAhead<T>(T template) where T : Component
     {
         if (_holder == null || _holder.IsGone)
         {
@@ -39,7 +42,9 @@ public sealed class ProjectileCase : SceneSystem
         var made = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity, _holder.transform);
         // Switched off as well, so that hanging it under its shot's parent wakes nothing before it is placed.
         made.gameObject.SetActive(false);
+        foreach (var effect in made.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) effect.Prepare();
         queue.Enqueue(made);
+        return made;
     }
 
     /// <summary>A copy of <paramref name="template"/> made ahead, woken at the pose under <paramref name="parent"/>; null when none waits.</summary>

@@ -10,4 +10,10 @@ public abstract class RechargeWeapon : Behaviour
     public abstract bool IsRecharge { get; }
 
     public abstract void Shoot(Vector3 target);
+
+    /// <summary>The gun whose projectiles this weapon fires, if it fires any.</summary>
+    public virtual Weapons? Gun => null;
+
+    /// <summary>The most shots this weapon can fire within <paramref name="seconds"/>, counting one at the start.</summary>
+    public virtual int ShotsWithin(float seconds) => 1;
 }

@@ -23,6 +23,24 @@ public class Weapons : RechargeWeapon
 
     public float Speed => _speed;
 
+    public override Weapons? Gun => this;
+
+    public override int ShotsWithin(float seconds)
+        => _rechargeTime > 0f ? Math.Max(1, (int)MathF.Ceiling(seconds / _rechargeTime)) : 1;
+
+    /// <summary>
+    /// How long a projectile fired at a point <paramref name="distance"/> away stays out: its flight, then what
+    /// its hit still plays, never past the projectile's life limit.
+    /// </summary>
+    public float FlightSeconds(float distance)
+    {
+        float flight = _speed > 0f ? distance / _speed : BulletMover.LifeTime;
+        return MathF.Min(BulletMover.LifeTime, flight + (_bulletFactory?.HitAfterlife ?? 0f));
+    }
+
+    /// <summary>Has the factory make <paramref name="count"/> more projectiles ahead of the shots.</summary>
+    public void MakeAhead(int count) => _bulletFactory?.MakeAhead(count);
+
     internal void Setup(ShootPoint shootPoint, BulletFactory bulletFactory, float rechargeTime, float speed, ParticleSystem? muzzleFlash = null)
     {
         _shootPoint = shootPoint;

@@ -579,4 +579,47 @@ public class ParticleSystemTests
         }
         Assert.Equal(0, fewest);
     }
+
+    [Fact]
+    public void A_copy_prepared_while_switched_off_wakes_without_allocating_and_plays_as_an_unprepared_one()
+    {
+        // Copies wait switched off under an inactive holder, as effects made ahead of their use do.
+        (long wakeBytes, Vector3[] sparks) Run(bool prepare)
+        {
+            using var host = Build(out var template, p =>
+            {
+                p.main.startSpeed = new MinMaxCurve(1f, 3f);
+                p.main.startLifetime = new MinMaxCurve(0.5f, 1f);
+                p.emission.rateOverTime = 20f;
+                p.emission.SetBursts(new ParticleBurst(0f, 5));
+            });
+            host.Step();
+            var holder = new GameObject("Holder");
+            holder.SetActive(false);
+            var copies = Enumerable.Range(0, 3).Select(_ => EngineObject.Instantiate(template, holder.transform)).ToList();
+            foreach (var c in copies)
+            {
+                c.gameObject.SetActive(false);
+                if (prepare) c.Prepare();
+            }
+            var live = new GameObject("Live").transform;
+            long fewest = long.MaxValue;
+            foreach (var c in copies)
+            {
+                c.transform.SetParent(live, false);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                c.gameObject.SetActive(true);
+                fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            copies[1].Play();
+            host.Step(8);
+            return (fewest, copies[1].GetLiveParticles().ToArray().Select(q => q.position).ToArray());
+        }
+
+        var (preparedWake, prepared) = Run(prepare: true);
+        var (_, unprepared) = Run(prepare: false);
+        Assert.Equal(0, preparedWake);
+        Assert.NotEmpty(prepared);
+        Assert.Equal(unprepared, prepared);
+    }
 }

@@ -111,6 +111,16 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
         _simulation?.Wake(this);
     }
 
+    /// <summary>
+    /// Makes the room and the generator the effect's first wake would make, for a copy made ahead to wait switched
+    /// off, so that waking it in battle allocates nothing. The generator is seeded at the first particle as ever.
+    /// </summary>
+    public void Prepare()
+    {
+        EnsurePool();
+        _random ??= new RandomSource(1);
+    }
+
     protected override void OnEnable()
     {
         var scene = gameObject.scene;

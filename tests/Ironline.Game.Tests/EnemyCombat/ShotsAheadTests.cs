@@ -1,0 +1,84 @@
+using System.Numerics;
+using Ironline.Engine;
+using Xunit;
+
+namespace Ironline.Game.Tests;
+
+/// <summary>How many projectiles a gun brings when its shots outlast its recharge, and what they are like when taken.</summary>
+public class ShotsAheadTests
+{
+    public static TheoryData<string, float, int> Cadences => new()
+    {
+        // A plain gun, recharge 1 s: a shot at the start and one each second while the first is out.
+        { "gun", 0.5f, 1 },
+        { "gun", 1f, 1 },
+        { "gun", 2.4f, 3 },
+        // A burst of 5, 0.25 s apart, then a 3 s pause: a cycle of 4 s.
+        { "burst", 0.6f, 3 },
+        { "burst", 3f, 5 },
+        { "burst", 4.5f, 10 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cadences))]
+    public void A_weapon_counts_the_shots_it_can_fire_within_a_span(string weapon, float seconds, int shots)
+    {
+        RechargeWeapon subject = null!;
+        using var rig = new CombatRig(_ =>
+        {
+            var (mover, hit) = ProjectileKit.Straight();
+            var factory = ProjectileKit.Factory(mover, hit);
+            var gun = ProjectileKit.Gun(factory, Vector3.Zero, recharge: weapon == "gun" ? 1f : 0.25f);
+            if (weapon == "gun") subject = gun;
+            else
+            {
+                var burst = gun.gameObject.AddComponent<MachineGun>();
+                burst.Setup(gun, 5, 3f);
+                subject = burst;
+            }
+        });
+        Assert.Equal(shots, subject.ShotsWithin(seconds));
+    }
+
+    [Theory]
+    [InlineData(25f, 3f)] // 2.5 s of flight at 10 m/s, then the 0.5 s explosion
+    [InlineData(500f, BulletMover.LifeTime)] // never past the projectile's life limit
+    public void A_projectile_is_out_for_its_flight_and_the_effect_of_its_hit(float distance, float seconds)
+    {
+        Weapons gun = null!;
+        using var rig = new CombatRig(_ =>
+        {
+            var (mover, hit) = ProjectileKit.Arc(effect: 0.5f);
+            gun = ProjectileKit.Gun(ProjectileKit.Factory(mover, hit), Vector3.Zero, speed: 10f);
+        });
+        Assert.Equal(seconds, gun.FlightSeconds(distance), 4);
+    }
+
+    [Fact]
+    public void A_turret_whose_shells_outlast_its_recharge_brings_one_for_each_shot_out_at_once_and_fires_them_without_new_copies()
+    {
+        ArcMover template = null!;
+        Assaulter turret = null!;
+        Weapons gun = null!;
+        // 12 m at 5 m/s and a 0.5 s explosion: 2.9 s out, with a shot each second.
+        using var rig = new CombatRig(r =>
+        {
+            var (mover, hit) = ProjectileKit.Arc(effect: 0.5f);
+            template = mover;
+            gun = ProjectileKit.Gun(ProjectileKit.Factory(mover, hit), new Vector3(0f, 0f, 12f), recharge: 1f, speed: 5f);
+            turret = gun.gameObject.AddComponent<Assaulter>();
+            turret.Setup(gun, 100f, 100f);
+            turret.SetTarget(r.Marker.transform);
+        });
+        var known = rig.Host.Scene.GetSystem<ProjectileCase>();
+        rig.Host.Step();
+        Assert.Equal(3, known.AheadCount(template) + rig.Movers().Count);
+
+        rig.Host.RunFor(2.5f);
+        // Three shells fired, all taken from those made ahead; none was copied from the template at the shot.
+        Assert.Equal(3, rig.Movers().Count + rig.Movers(active: false).Count);
+        Assert.Equal(0, known.AheadCount(template));
+        var holder = EngineObject.FindObjectsOfType<Transform>(includeInactive: true).Single(t => t.name == ProjectileCase.AheadName);
+        Assert.Equal(0, holder.childCount);
+    }
+}
