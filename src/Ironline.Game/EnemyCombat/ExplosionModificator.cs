@@ -19,7 +19,9 @@ public sealed class ExplosionModificator : BulletModificator
 
     private bool _isNotExplose = true;
     private readonly List<MeshRenderer> _meshRenderers = new();
-    private readonly List<Collider> _hits = new();
+    // One list for the explosions of a thread, lent to each in turn: a list of each shell's own would grow at
+    // its first explosion in battle.
+    [ThreadStatic] private static List<Collider>? t_hits;
     private BlastShaker? _shaker;
     private bool _zoneDue;
     private bool _exploded;
@@ -104,9 +106,13 @@ public sealed class ExplosionModificator : BulletModificator
         _shaker ??= FindObjectOfType<BlastShaker>();
         _shaker?.Report(transform.position, _explosionRadius);
         Sound.Play(SoundCue.Explosion);
-        Physics.World.OverlapSphere(transform.position, _explosionRadius, _hits);
-        foreach (var hit in _hits) TryHurt(hit);
-        _hits.Clear();
+        // Lent out while the hurt run: one hurt inside it that sets off another explosion takes a list of its own.
+        var hits = t_hits ?? new List<Collider>();
+        t_hits = null;
+        Physics.World.OverlapSphere(transform.position, _explosionRadius, hits);
+        foreach (var hit in hits) TryHurt(hit);
+        hits.Clear();
+        t_hits = hits;
         foreach (var r in _meshRenderers) r.enabled = false;
         // Finished once the effect has played, at the end of the first later frame past its duration.
         _exploded = true;
