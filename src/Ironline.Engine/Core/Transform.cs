@@ -51,6 +51,9 @@ public class Transform : Component
 
     public int childCount => children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so that taking in that many allocates nothing.</summary>
+    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
+
     public Transform GetChild(int index) => children[index];
 
     public int GetSiblingIndex() => _parent is null ? 0 : _parent.children.IndexOf(this);

@@ -57,13 +57,22 @@ public sealed class BulletFactory : Behaviour
     /// </summary>
     public void MakeAhead(int count)
     {
+        if (count <= 0) return;
+        EnsurePools();
         var known = gameObject.scene.GetSystem<ProjectileCase>();
         for (int i = 0; i < count; i++)
         {
             var mover = _bulletMover is null ? null : known.MakeAhead(_bulletMover);
             var hit = _bulletModificator is null ? null : known.MakeAhead(_bulletModificator);
-            if (mover is not null) hit?.PrepareAhead(mover);
+            if (mover is null || hit is null) continue;
+            // The hit rides under a mover at each shot.
+            mover.transform.EnsureChildCapacity(mover.transform.childCount + 1);
+            hit.PrepareAhead(mover);
         }
+        // Each piece made ahead comes to the case and its pool one day: room for it now, not at its first flight.
+        if (_bulletMover is not null) _poolsMover![_bulletMover].Reserve(count);
+        if (_bulletModificator is not null) _poolsModificator![_bulletModificator].Reserve(count);
+        _bulletCase!.transform.EnsureChildCapacity(_bulletCase.transform.childCount + known.Waiting);
     }
 
     public BulletMover CreateBullet(Vector3 position, Quaternion rotation)

@@ -27,6 +27,9 @@ public sealed class ProjectileCase : SceneSystem
     /// <summary>Projectiles of <paramref name="template"/> made ahead and not yet shot.</summary>
     public int AheadCount(Component template) => _ahead.TryGetValue(template, out var queue) ? queue.Count : 0;
 
+    /// <summary>Projectile pieces of every template made ahead and not yet shot.</summary>
+    public int Waiting { get; private set; }
+
     /// <summary>
     /// Makes one copy of <paramref name="template"/> to wait for a shot, its effects' room made already, so that
     /// its wake at the shot allocates nothing.
@@ -44,6 +47,7 @@ public sealed class ProjectileCase : SceneSystem
         made.gameObject.SetActive(false);
         foreach (var effect in made.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) effect.Prepare();
         queue.Enqueue(made);
+        Waiting++;
         return made;
     }
 
@@ -54,6 +58,7 @@ public sealed class ProjectileCase : SceneSystem
         while (queue.Count > 0)
         {
             var item = (T)queue.Dequeue();
+            Waiting--;
             if (item.IsGone) continue;
             // As a copy made now: the template's local scale under the parent, the pose in the world, then awake.
             item.transform.SetParent(parent, false);
@@ -69,5 +74,6 @@ public sealed class ProjectileCase : SceneSystem
         Case = null;
         _holder = null;
         _ahead.Clear();
+        Waiting = 0;
     }
 }

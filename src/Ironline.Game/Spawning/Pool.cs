@@ -12,6 +12,7 @@ public sealed class Pool<T> where T : Component, IPoolable<T>
     private readonly Queue<T> _items = new();
     private readonly Transform _poolCase;
     private readonly Action<T> _return;
+    private int _room;
 
     public Pool(Transform poolCase)
     {
@@ -36,6 +37,16 @@ public sealed class Pool<T> where T : Component, IPoolable<T>
     }
 
     public void Bind(T item) => item.OnDispose += _return;
+
+    /// <summary>
+    /// Makes room for <paramref name="more"/> items beyond those reserved before (items made ahead that will come
+    /// back one day), so that parking them allocates nothing.
+    /// </summary>
+    public void Reserve(int more)
+    {
+        _room += more;
+        _items.EnsureCapacity(_room);
+    }
 
     /// <summary>
     /// Adds an item made ahead that has never lived: it waits under an inactive holder with its own object

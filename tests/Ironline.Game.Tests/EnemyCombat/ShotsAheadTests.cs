@@ -81,4 +81,39 @@ public class ShotsAheadTests
         var holder = EngineObject.FindObjectsOfType<Transform>(includeInactive: true).Single(t => t.name == ProjectileCase.AheadName);
         Assert.Equal(0, holder.childCount);
     }
+
+    [Fact]
+    public void Shells_made_ahead_fly_and_go_back_to_their_pools_without_allocating()
+    {
+        BulletFactory first = null!, second = null!;
+        using var rig = new CombatRig(_ =>
+        {
+            var (mover, hit) = ProjectileKit.Arc(effect: 0.5f);
+            first = ProjectileKit.Factory(mover, hit, name: "First");
+            (mover, hit) = ProjectileKit.Arc(effect: 0.5f);
+            second = ProjectileKit.Factory(mover, hit, name: "Second");
+        });
+        rig.Host.Step();
+        const int shells = 60;
+        long Volley(BulletFactory factory)
+        {
+            factory.MakeAhead(shells);
+            var flying = new BulletMover[shells + 1];
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i <= shells; i++) flying[i] = factory.CreateBullet(new Vector3(i, 0f, 0f), Quaternion.Identity);
+            foreach (var m in flying) m.Dispose();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // The first factory's volleys take the scene's lists of live behaviours and effects to their new highs
+        // (the second reuses its spent shells).
+        for (int i = 0; i < 2; i++)
+        {
+            Volley(first);
+            rig.Host.Step();
+        }
+        // The second finds those as they were, and brings the shared case and its own pools more shells than they
+        // ever held: room was made for those with the shells.
+        Assert.Equal(0, Volley(second));
+        Assert.Equal(2 * (shells + 1), rig.Movers(active: false).Count);
+    }
 }
