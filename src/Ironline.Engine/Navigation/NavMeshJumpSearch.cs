@@ -10,23 +10,10 @@ namespace Ironline.Engine;
 /// </summary>
 internal sealed class NavMeshJumpSearch
 {
-    private static readonly float Diagonal = MathF.Sqrt(2f);
-
-    // As in the cell-by-cell search: among nearly equal paths, prefer the points nearer the goal.
-    private const float TieBreak = 1.001f;
-
-    private struct Node
-    {
-        public float G;
-        public int Parent;
-        public int OpenedIn;
-        public int ClosedIn;
-    }
-
     private readonly NavMeshData _mesh;
     private readonly int _width;
     private readonly int _depth;
-    private readonly Node[] _nodes;
+    private readonly NavMeshSearchNode[] _nodes;
     private readonly NavMeshOpenList _open = new();
     private bool[] _walkable = Array.Empty<bool>();
     private bool[]? _crowd;
@@ -41,7 +28,7 @@ internal sealed class NavMeshJumpSearch
         _mesh = mesh;
         _width = mesh.Width;
         _depth = mesh.Depth;
-        _nodes = new Node[_width * _depth];
+        _nodes = new NavMeshSearchNode[_width * _depth];
     }
 
     /// <summary>Cells the last search stepped over or took up, a measure of what it cost.</summary>
@@ -136,12 +123,12 @@ internal sealed class NavMeshJumpSearch
         int next = nz * _width + nx;
         ref var node = ref _nodes[next];
         if (node.ClosedIn == _search) return;
-        float g = _nodes[from].G + (dx != 0 && dz != 0 ? steps * Diagonal : steps);
+        float g = _nodes[from].G + (dx != 0 && dz != 0 ? steps * NavMeshCost.Diagonal : steps);
         if (node.OpenedIn == _search && g >= node.G) return;
         node.OpenedIn = _search;
         node.G = g;
         node.Parent = from;
-        _open.Push(next, g + Estimate(nx, nz) * TieBreak);
+        _open.Push(next, g + Estimate(nx, nz) * NavMeshCost.TieBreak);
     }
 
     /// <summary>Steps along a row or column; the number of steps to the next point worth stopping at, or 0.</summary>
@@ -183,11 +170,7 @@ internal sealed class NavMeshJumpSearch
     }
 
     /// <summary>Octile distance in cells to the goal.</summary>
-    private float Estimate(int x, int z)
-    {
-        int dx = Math.Abs(x - _goalX), dz = Math.Abs(z - _goalZ);
-        return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
-    }
+    private float Estimate(int x, int z) => NavMeshCost.Octile(x, z, _goalX, _goalZ);
 
     /// <summary>Writes every cell between the points of the found path, start first.</summary>
     private void Collect(int last, List<int> cells)

@@ -11,23 +11,8 @@ namespace Ironline.Engine;
 /// </summary>
 internal sealed class NavMeshPathfinder
 {
-    private static readonly float Diagonal = MathF.Sqrt(2f);
-
-    // Among paths of nearly equal cost, prefer the cells nearer the goal: on open ground the search then
-    // runs along the path instead of flooding the band of equally good ones (paths may grow by 0.1 %).
-    private const float TieBreak = 1.001f;
-
-    /// <summary>What a search knows of one cell, side by side so that looking at a neighbour reads one place.</summary>
-    private struct Node
-    {
-        public float G;
-        public int Parent;
-        public int OpenedIn;
-        public int ClosedIn;
-    }
-
     private readonly NavMeshData _mesh;
-    private readonly Node[] _nodes;
+    private readonly NavMeshSearchNode[] _nodes;
     private readonly List<int> _cells = new(64);
     private readonly NavMeshOpenList _open = new();
     private readonly NavMeshJumpSearch _jumps;
@@ -39,7 +24,7 @@ internal sealed class NavMeshPathfinder
     public NavMeshPathfinder(NavMeshData mesh)
     {
         _mesh = mesh;
-        _nodes = new Node[mesh.Width * mesh.Depth];
+        _nodes = new NavMeshSearchNode[mesh.Width * mesh.Depth];
         _jumps = new NavMeshJumpSearch(mesh);
     }
 
@@ -148,7 +133,7 @@ internal sealed class NavMeshPathfinder
         if (right) Open(cell, cell + 1, cx + 1, cz, g0 + 1f, gx, gz);
         if (back) Open(cell, cell - w, cx, cz - 1, g0 + 1f, gx, gz);
         if (ahead) Open(cell, cell + w, cx, cz + 1, g0 + 1f, gx, gz);
-        float diagonal = g0 + Diagonal;
+        float diagonal = g0 + NavMeshCost.Diagonal;
         if (back && left && Free(walkable, crowd, cell - w - 1)) Open(cell, cell - w - 1, cx - 1, cz - 1, diagonal, gx, gz);
         if (back && right && Free(walkable, crowd, cell - w + 1)) Open(cell, cell - w + 1, cx + 1, cz - 1, diagonal, gx, gz);
         if (ahead && left && Free(walkable, crowd, cell + w - 1)) Open(cell, cell + w - 1, cx - 1, cz + 1, diagonal, gx, gz);
@@ -165,15 +150,10 @@ internal sealed class NavMeshPathfinder
         node.OpenedIn = _search;
         node.G = g;
         node.Parent = from;
-        _open.Push(next, g + Estimate(nx, nz, gx, gz) * TieBreak);
+        _open.Push(next, g + Estimate(nx, nz, gx, gz) * NavMeshCost.TieBreak);
     }
 
-    /// <summary>Octile distance in cells.</summary>
-    private static float Estimate(int ax, int az, int bx, int bz)
-    {
-        int dx = Math.Abs(ax - bx), dz = Math.Abs(az - bz);
-        return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
-    }
+    private static float Estimate(int ax, int az, int bx, int bz) => NavMeshCost.Octile(ax, az, bx, bz);
 
     private void CollectCells(int last)
     {
