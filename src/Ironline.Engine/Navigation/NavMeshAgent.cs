@@ -66,7 +66,7 @@ public sealed class NavMeshAgent : Behaviour
     internal bool planQueued;
 
     private readonly NavMeshPath _path = new();
-    private float[] _tail = new float[8];
+    private float[] _tail = new float[NavMeshPath.RoomForCorners];
     private int _corner;
     private bool _hasPath;
     private bool _needsPath;

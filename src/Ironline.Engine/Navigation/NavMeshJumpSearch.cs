@@ -14,7 +14,7 @@ internal sealed class NavMeshJumpSearch
     private readonly int _width;
     private readonly int _depth;
     private readonly NavMeshSearchNode[] _nodes;
-    private readonly NavMeshOpenList _open = new();
+    private readonly NavMeshOpenList _open;
     private bool[] _walkable = Array.Empty<bool>();
     private bool[]? _crowd;
     private int _search;
@@ -29,6 +29,7 @@ internal sealed class NavMeshJumpSearch
         _width = mesh.Width;
         _depth = mesh.Depth;
         _nodes = new NavMeshSearchNode[_width * _depth];
+        _open = new NavMeshOpenList(_nodes.Length);
     }
 
     /// <summary>Cells the last search stepped over or took up, a measure of what it cost.</summary>

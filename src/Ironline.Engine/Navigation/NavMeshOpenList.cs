@@ -10,8 +10,12 @@ internal sealed class NavMeshOpenList
         public float Cost;
     }
 
-    private Entry[] _entries = new Entry[256];
+    private Entry[] _entries;
     private int _count;
+
+    /// <param name="cells">The mesh's cells: a search pushes each about once, so a heap of that size
+    /// seldom grows during a battle.</param>
+    public NavMeshOpenList(int cells) => _entries = new Entry[Math.Max(256, cells)];
 
     public void Clear() => _count = 0;
 

@@ -8,7 +8,13 @@ namespace Ironline.Engine;
 /// </summary>
 public sealed class NavMeshPath
 {
-    internal readonly List<Vector3> points = new(8);
+    /// <summary>
+    /// Corners a path has room for before it grows: a detour round a crowd bends often, and an agent that
+    /// grew its list mid-battle would allocate on a walking frame.
+    /// </summary>
+    internal const int RoomForCorners = 32;
+
+    internal readonly List<Vector3> points = new(RoomForCorners);
 
     public NavMeshPathStatus status { get; internal set; } = NavMeshPathStatus.PathInvalid;
 

@@ -13,8 +13,8 @@ internal sealed class NavMeshPathfinder
 {
     private readonly NavMeshData _mesh;
     private readonly NavMeshSearchNode[] _nodes;
-    private readonly List<int> _cells = new(64);
-    private readonly NavMeshOpenList _open = new();
+    private readonly List<int> _cells;
+    private readonly NavMeshOpenList _open;
     private readonly NavMeshJumpSearch _jumps;
     private int _search;
     private int _closed;
@@ -25,6 +25,9 @@ internal sealed class NavMeshPathfinder
     {
         _mesh = mesh;
         _nodes = new NavMeshSearchNode[mesh.Width * mesh.Depth];
+        // A chain of cells is never longer than the mesh has cells: room for it now, not in a battle.
+        _cells = new List<int>(_nodes.Length);
+        _open = new NavMeshOpenList(_nodes.Length);
         _jumps = new NavMeshJumpSearch(mesh);
     }
 

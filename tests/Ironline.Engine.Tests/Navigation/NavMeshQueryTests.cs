@@ -105,4 +105,38 @@ public class NavMeshQueryTests
         mesh.CalculatePath(new Vector3(0.5f, 0, 1.5f), new Vector3(1.5f, 0, 0.5f), path);
         Assert.Equal(NavMeshPathStatus.PathPartial, path.status);
     }
+
+    /// <summary>Five walls across the field with their gaps at alternate ends: the way from south to north winds.</summary>
+    private static NavMeshData Serpentine() => NavMeshBuilder.Build(NavFixture.Ground(), new[]
+    {
+        NavMeshObstacleShape.Box(new(-2, 1, -6), new(16, 2, 0.5f)),
+        NavMeshObstacleShape.Box(new(2, 1, -3), new(16, 2, 0.5f)),
+        NavMeshObstacleShape.Box(new(-2, 1, 0), new(16, 2, 0.5f)),
+        NavMeshObstacleShape.Box(new(2, 1, 3), new(16, 2, 0.5f)),
+        NavMeshObstacleShape.Box(new(-2, 1, 6), new(16, 2, 0.5f)),
+    });
+
+    public static TheoryData<string, int> WindingSearches => new()
+    {
+        { "a full search", int.MaxValue },
+        { "a search limited to a detour's cells", 1500 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindingSearches))]
+    public void The_first_long_winding_path_on_a_mesh_allocates_nothing(string because, int maxCells)
+    {
+        var mesh = Serpentine();
+        var path = new NavMeshPath();
+        // A short first query brings the mesh's search buffers.
+        Assert.True(mesh.CalculatePath(new Vector3(0, 0, -9), new Vector3(1, 0, -9), path, maxCells));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(mesh.CalculatePath(new Vector3(0, 0, -9), new Vector3(0, 0, 9), path, maxCells));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+        Assert.True(path.cornerCount > 8, $"{because}: {path.cornerCount} corners; the fixture should wind more");
+        Assert.Equal(0, allocated);
+    }
 }
