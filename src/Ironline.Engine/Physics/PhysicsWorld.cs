@@ -260,13 +260,14 @@ public sealed class PhysicsWorld : SceneSystem
         c.slot = colliders.Count;
         colliders.Add(c);
         liveColliders++;
+        _triggers.MakeRoom(liveColliders);
         c.fresh = true;
         _joined.Add(c);
         c.bodyStale = true;
         c.queuedMove = false;
         // Its list of trigger partners comes now, with the collider, so that a first contact in the middle
         // of a battle allocates nothing.
-        c.partners ??= new List<Collider>(2);
+        c.partners ??= new List<Collider>(TriggerTracker.RoomForPartners);
         var own = c.transform.colliders ??= new List<Collider>(1);
         if (!own.Contains(c)) own.Add(c);
         Refresh(c, force: true);

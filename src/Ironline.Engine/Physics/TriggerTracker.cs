@@ -17,20 +17,38 @@ internal sealed class TriggerTracker
     private const int MaxSamples = 64;
     private const int MaxQuietListeners = 64;
 
+    /// <summary>Colliders one collider touches in a step, and enters a step tells, with room to spare in a busy battle.</summary>
+    private const int RoomForTouches = 64;
+
+    /// <summary>Partners a collider has room for when it joins: a walker among others, a shell in a hit.</summary>
+    internal const int RoomForPartners = 4;
+
     private readonly PhysicsWorld _world;
     private readonly HashSet<long> _pairs = new();
+    private int _roomForPairs;
     private readonly ColliderBuffer _candidates = new();
-    private readonly List<Collider> _found = new();
-    private readonly List<(Collider Other, bool Now)> _touched = new();
+    private readonly List<Collider> _found = new(RoomForTouches);
+    private readonly List<(Collider Other, bool Now)> _touched = new(RoomForTouches);
     private static readonly Comparison<(Collider Other, bool Now)> ById = static (a, b) => a.Other.id.CompareTo(b.Other.id);
-    private readonly List<(Collider Self, Collider Other, long Order)> _enters = new();
+    private readonly List<(Collider Self, Collider Other, long Order)> _enters = new(RoomForTouches);
     private static readonly Comparison<(Collider Self, Collider Other, long Order)> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
-    private readonly List<Collider> _quiet = new();
+    private readonly List<Collider> _quiet = new(MaxQuietListeners);
     private bool _outOfOrder;
     private int _step;
-    private readonly List<Behaviour> _receivers = new();
+    private readonly List<Behaviour> _receivers = new(RoomForTouches);
 
     public TriggerTracker(PhysicsWorld world) => _world = world;
+
+    /// <summary>
+    /// Makes room for a pair per live collider as colliders join (doubling, so that a burst of joins copies
+    /// the set only a few times), so that the pairs of a battle's busiest moments fit in the set made then.
+    /// </summary>
+    public void MakeRoom(int liveColliders)
+    {
+        if (liveColliders <= _roomForPairs) return;
+        _roomForPairs = Math.Max(liveColliders, _roomForPairs * 2);
+        _pairs.EnsureCapacity(_roomForPairs);
+    }
 
     public void Step()
     {
@@ -102,8 +120,8 @@ internal sealed class TriggerTracker
         foreach (var y in _quiet)
         {
             if (!Pairs(x, y) || !_pairs.Add(Key(x, y))) continue;
-            (x.partners ??= new List<Collider>(2)).Add(y);
-            (y.partners ??= new List<Collider>(2)).Add(x);
+            (x.partners ??= new List<Collider>(RoomForPartners)).Add(y);
+            (y.partners ??= new List<Collider>(RoomForPartners)).Add(x);
             _enters.Add((x, y, Order(x, y)));
             _outOfOrder = true;
         }
@@ -169,8 +187,8 @@ internal sealed class TriggerTracker
             if (now)
             {
                 if (!_pairs.Add(key)) continue;
-                (x.partners ??= new List<Collider>(2)).Add(y);
-                (y.partners ??= new List<Collider>(2)).Add(x);
+                (x.partners ??= new List<Collider>(RoomForPartners)).Add(y);
+                (y.partners ??= new List<Collider>(RoomForPartners)).Add(x);
             }
             else if (_pairs.Contains(key))
             {

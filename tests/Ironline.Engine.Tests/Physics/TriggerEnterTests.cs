@@ -411,4 +411,36 @@ public class TriggerEnterTests
 
         Assert.Equal(new[] { "rock", "rock" }, log.entered);
     }
+
+    /// <summary>Counts enters without keeping anything, so that a frame's allocations are the physics step's own.</summary>
+    private sealed class EnterCount : Behaviour
+    {
+        public int count;
+
+        protected internal override void OnTriggerEnter(Collider other) => count++;
+    }
+
+    [Fact]
+    public void A_first_contact_with_several_triggers_at_once_allocates_nothing()
+    {
+        using var host = new HeadlessHost(_ => { });
+        for (int i = 0; i < 4; i++)
+            Sphere($"zone {i}", new Vector3(0, 0, 0.1f * i), 1f, trigger: true).AddComponent<EnterCount>();
+        var probe = Sphere("probe", new Vector3(10, 0, 0));
+        var count = probe.AddComponent<EnterCount>();
+        // Steps of the probe moving alone warm the frame up.
+        for (int i = 0; i < 20; i++)
+        {
+            probe.transform.position = new Vector3(10 + (i % 2), 0, 0);
+            host.Step();
+        }
+
+        probe.transform.position = new Vector3(0.5f, 0, 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(4, count.count);
+        Assert.Equal(0, allocated);
+    }
 }
