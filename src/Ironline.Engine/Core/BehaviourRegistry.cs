@@ -22,6 +22,22 @@ internal sealed class BehaviourRegistry
         _lateUpdates.Remove(b);
     }
 
+    /// <summary>A behaviour now belongs to the scene: its lists make room for the day it goes live.</summary>
+    public void MakeRoom(Behaviour b)
+    {
+        var info = b.TypeInfo;
+        if (info.HasUpdate) _updates.MakeRoom();
+        if (info.HasLateUpdate) _lateUpdates.MakeRoom();
+    }
+
+    /// <summary>A behaviour left the scene (destroyed, or moved to another).</summary>
+    public void GiveBackRoom(Behaviour b)
+    {
+        var info = b.TypeInfo;
+        if (info.HasUpdate) _updates.GiveBackRoom();
+        if (info.HasLateUpdate) _lateUpdates.GiveBackRoom();
+    }
+
     /// <summary>Calls Update on the behaviours that were live when the phase began and have started.</summary>
     public void RunUpdate(bool strict, ILogSink log) => _updates.Run(strict, log);
 

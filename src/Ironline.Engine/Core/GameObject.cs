@@ -93,6 +93,7 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         components.Add(c);
+        if (c is Behaviour b) scene.Behaviours.MakeRoom(b);
         ListenersChanged();
         componentsChanged++;
         return c;
@@ -138,7 +139,11 @@ public sealed class GameObject : EngineObject
         components.Add(c);
         ListenersChanged();
         componentsChanged++;
-        if (c is Behaviour b) Lifecycle.OnComponentAdded(b);
+        if (c is Behaviour b)
+        {
+            scene.Behaviours.MakeRoom(b);
+            Lifecycle.OnComponentAdded(b);
+        }
         return c;
     }
 

@@ -20,6 +20,7 @@ internal sealed class HookList
     private Entry[] _items = new Entry[64];
     private int _count;
     private int _holes;
+    private int _room;
 
     public HookList(bool late) => _late = late;
 
@@ -43,6 +44,24 @@ internal sealed class HookList
         _items[slot].Item = null;
         slot = -1;
         _holes++;
+    }
+
+    /// <summary>
+    /// Counts a behaviour with this hook that now exists in the scene, live or not (a pooled shell, a wreck made
+    /// ahead), and grows the list for it with room for the holes of a frame: the list grows when objects are
+    /// made, not on the day more of them fly at once than ever before.
+    /// </summary>
+    public void MakeRoom()
+    {
+        _room++;
+        int wanted = _room + _room / 4 + 2 * FewHoles;
+        if (wanted > _items.Length) Array.Resize(ref _items, Math.Max(wanted, _items.Length * 2));
+    }
+
+    /// <summary>A behaviour counted by <see cref="MakeRoom"/> is gone from the scene.</summary>
+    public void GiveBackRoom()
+    {
+        if (_room > 0) _room--;
     }
 
     /// <summary>Calls the hook on the behaviours that were in the list when the phase began and have started.</summary>
@@ -87,5 +106,6 @@ internal sealed class HookList
         Array.Clear(_items, 0, _count);
         _count = 0;
         _holes = 0;
+        _room = 0;
     }
 }

@@ -193,7 +193,11 @@ internal static class Lifecycle
     private static void MarkDestroyed(GameObject go)
     {
         go.destroyed = true;
-        foreach (var c in go.components) c.destroyed = true;
+        foreach (var c in go.components)
+        {
+            c.destroyed = true;
+            if (c is Behaviour b) go.scene.Behaviours.GiveBackRoom(b);
+        }
         foreach (var child in go.transform.children) MarkDestroyed(child.gameObject);
     }
 
@@ -209,6 +213,7 @@ internal static class Lifecycle
             if (b.awoken && go.scene.RunsLifecycle) b.CallOnDestroy();
         }
         go.components.Remove(c);
+        if (c is Behaviour gone) go.scene.Behaviours.GiveBackRoom(gone);
         go.ListenersChanged();
         go.componentsChanged++;
         c.destroyed = true;
@@ -217,6 +222,12 @@ internal static class Lifecycle
     /// <summary>Moves an object and its subtree into another scene (re-parenting across scenes).</summary>
     public static void MoveToScene(GameObject go, Scene scene)
     {
+        foreach (var c in go.components)
+            if (c is Behaviour b)
+            {
+                go.scene.Behaviours.GiveBackRoom(b);
+                scene.Behaviours.MakeRoom(b);
+            }
         go.scene = scene;
         foreach (var child in go.transform.children) MoveToScene(child.gameObject, scene);
     }

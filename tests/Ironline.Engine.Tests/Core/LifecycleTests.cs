@@ -286,4 +286,38 @@ public class LifecycleTests
         root.GetComponentsInChildren(reused, includeInactive: true);
         Assert.Same(c, Assert.Single(reused));
     }
+
+    private sealed class Ticker : Behaviour
+    {
+        protected override void Update()
+        {
+        }
+
+        protected override void LateUpdate()
+        {
+        }
+    }
+
+    [Fact]
+    public void Behaviours_made_ahead_go_live_together_without_growing_the_frame_lists()
+    {
+        using var host = new HeadlessHost();
+        var pool = new GameObject("pool");
+        pool.SetActive(false);
+        var made = new List<Ticker>();
+        for (int i = 0; i < 300; i++)
+        {
+            var go = new GameObject($"shell {i}");
+            go.transform.SetParent(pool.transform);
+            made.Add(go.AddComponent<Ticker>());
+        }
+        var registry = host.Scene.Behaviours;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var t in made) registry.Register(t);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        foreach (var t in made) registry.Unregister(t);
+    }
 }
