@@ -21,6 +21,8 @@ public abstract class Collider : Behaviour
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
+            // A trigger takes in more partners at once than a solid body: its room comes now, not at its first contact.
+            if (value && partners is { Capacity: < TriggerTracker.RoomForTriggerPartners } own) own.Capacity = TriggerTracker.RoomForTriggerPartners;
             Edited();
         }
     }

@@ -267,7 +267,7 @@ public sealed class PhysicsWorld : SceneSystem
         c.queuedMove = false;
         // Its list of trigger partners comes now, with the collider, so that a first contact in the middle
         // of a battle allocates nothing.
-        c.partners ??= new List<Collider>(TriggerTracker.RoomForPartners);
+        c.partners ??= new List<Collider>(c.isTrigger ? TriggerTracker.RoomForTriggerPartners : TriggerTracker.RoomForPartners);
         var own = c.transform.colliders ??= new List<Collider>(1);
         if (!own.Contains(c)) own.Add(c);
         Refresh(c, force: true);

@@ -20,8 +20,11 @@ internal sealed class TriggerTracker
     /// <summary>Colliders one collider touches in a step, and enters a step tells, with room to spare in a busy battle.</summary>
     private const int RoomForTouches = 64;
 
-    /// <summary>Partners a collider has room for when it joins: a walker among others, a shell in a hit.</summary>
+    /// <summary>Partners a solid collider has room for when it joins: a walker among others, a shell in a hit.</summary>
     internal const int RoomForPartners = 4;
+
+    /// <summary>Partners a trigger has room for when it joins: a shell's blast takes in the crowd it lands in.</summary>
+    internal const int RoomForTriggerPartners = 16;
 
     private readonly PhysicsWorld _world;
     private readonly HashSet<long> _pairs = new();
