@@ -76,6 +76,13 @@ public sealed class NavigationWorld : SceneSystem
         if (agent.worldSlot >= 0) return;
         agent.worldSlot = _agents.Count;
         _agents.Add(agent);
+        // Each agent waits in each queue at most once: room for all of them now, not in a jam.
+        if (_detours.Capacity < _agents.Count)
+        {
+            int room = Math.Max(_agents.Count, _detours.Capacity * 2);
+            _detours.Capacity = room;
+            _waiting.EnsureCapacity(room);
+        }
     }
 
     internal void Unregister(NavMeshAgent agent)
