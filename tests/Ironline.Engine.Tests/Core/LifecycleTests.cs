@@ -1,5 +1,6 @@
 namespace Ironline.Engine.Tests;
 
+[Collection(AllocationCollection.Name)]
 public class LifecycleTests
 {
     [Fact]

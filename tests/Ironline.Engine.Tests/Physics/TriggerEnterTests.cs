@@ -3,6 +3,7 @@ using static Ironline.Engine.Tests.PhysicsFixture;
 
 namespace Ironline.Engine.Tests;
 
+[Collection(AllocationCollection.Name)]
 public class TriggerEnterTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Ironline.Engine.Tests;
 
+[Collection(AllocationCollection.Name)]
 public class ParticleSystemTests
 {
     private const float Dt = 0.1f;

@@ -5,6 +5,7 @@ using Xunit;
 namespace Ironline.Game.Tests;
 
 /// <summary>How many projectiles a gun brings when its shots outlast its recharge, and what they are like when taken.</summary>
+[Collection(AllocationCollection.Name)]
 public class ShotsAheadTests
 {
     public static TheoryData<string, float, int> Cadences => new()
