@@ -112,29 +112,30 @@ internal static class ContactBuilder
         float halfA = a.HalfExtents.Length(), halfB = b.HalfExtents.Length(), slack = margin * 1.001f + 1e-4f;
         float reachA = halfA + slack, reachB = halfB + slack, centres = Vector3.Distance(a.A, b.A);
         if (MathF.Abs(centres - halfA) <= reachB)
-        {
-            Corners(a, corners);
-            foreach (var c in corners)
-            {
-                if (Vector3.DistanceSquared(c, b.A) > reachB * reachB) continue;
-                PointBox(c, b, out var n, out float gap, out _);
-                if (gap >= margin) continue;
-                into.Add(overlap && gap < 0f ? new ContactPoint(c, axis, faceOfB - Vector3.Dot(c, axis)) : new ContactPoint(c, n, -gap));
-            }
-        }
+            CornersNear(a, b, reachB, margin, overlap, axis, faceOfB, 1f, corners, into);
         if (MathF.Abs(centres - halfB) <= reachA)
-        {
-            Corners(b, corners);
-            foreach (var c in corners)
-            {
-                if (Vector3.DistanceSquared(c, a.A) > reachA * reachA) continue;
-                PointBox(c, a, out var n, out float gap, out _);
-                if (gap >= margin) continue;
-                into.Add(overlap && gap < 0f ? new ContactPoint(c, axis, Vector3.Dot(c, axis) - faceOfA) : new ContactPoint(c, -n, -gap));
-            }
-        }
+            CornersNear(b, a, reachA, margin, overlap, axis, faceOfA, -1f, corners, into);
         // Edge against edge: no corner inside either box, yet they overlap.
         if (into.Count == before && overlap) into.Add(new ContactPoint((a.A + b.A) * 0.5f, axis, depth));
+    }
+
+    /// <summary>
+    /// Contacts at the corners of <paramref name="box"/> within the margin of <paramref name="other"/>, normals
+    /// pointing from the first box of the pair to the second: <paramref name="side"/> is 1 for the first box's
+    /// corners and -1 for the second's. While the boxes overlap, the depth is measured to <paramref name="face"/>
+    /// along the axis of least overlap.
+    /// </summary>
+    private static void CornersNear(in WorldShape box, in WorldShape other, float reach, float margin, bool overlap, Vector3 axis,
+        float face, float side, Span<Vector3> corners, List<ContactPoint> into)
+    {
+        Corners(box, corners);
+        foreach (var c in corners)
+        {
+            if (Vector3.DistanceSquared(c, other.A) > reach * reach) continue;
+            PointBox(c, other, out var n, out float gap, out _);
+            if (gap >= margin) continue;
+            into.Add(overlap && gap < 0f ? new ContactPoint(c, axis, side * (face - Vector3.Dot(c, axis))) : new ContactPoint(c, side * n, -gap));
+        }
     }
 
     /// <summary>
