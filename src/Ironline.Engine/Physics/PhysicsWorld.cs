@@ -211,24 +211,22 @@ public sealed class PhysicsWorld : SceneSystem
     /// <summary>
     /// Brings the moved colliders up to date and puts those the sphere touches into the query list, to be
     /// sorted out by <see cref="Accepts"/> (which reads their objects, so it comes last). A query wider than
-    /// the grid is worth passes over the world's list, which is kept in join order; a narrow one asks the
-    /// grid, whose order is arbitrary: it returns false, and the caller sorts what survives.
+    /// the grid is worth passes over the world's list, which is kept in join order: it returns true. A narrow
+    /// one asks the grid, which keeps only the layers asked for: it returns false, and
+    /// <paramref name="inOrder"/> tells whether the grid's answer is in join order already.
     /// </summary>
-    private bool GatherSphere(in WorldShape probe, int layerMask)
+    private bool GatherSphere(in WorldShape probe, int layerMask, out bool inOrder)
     {
         _query.Clear();
         SyncTransforms();
-        if (grid.ScansAll(probe.Min, probe.Max, liveColliders))
-        {
-            GatherAll(probe.Min, probe.Max);
-            int touching = 0;
-            for (int i = 0; i < _query.Count; i++)
-                if (ShapeMath.Overlaps(probe, _query[i].shape)) _query.Move(i, touching++);
-            _query.Truncate(touching);
-            return true;
-        }
-        grid.OverlapSphere(probe, _query, colliders, liveColliders, (uint)layerMask);
-        return false;
+        if (grid.OverlapSphere(probe, _query, liveColliders, (uint)layerMask, out inOrder)) return false;
+        GatherAll(probe.Min, probe.Max);
+        int touching = 0;
+        for (int i = 0; i < _query.Count; i++)
+            if (ShapeMath.Overlaps(probe, _query[i].shape)) _query.Move(i, touching++);
+        _query.Truncate(touching);
+        inOrder = true;
+        return true;
     }
 
     /// <summary>As <see cref="GatherSphere"/> for the colliders near the path of a moving sphere.</summary>
@@ -240,9 +238,8 @@ public sealed class PhysicsWorld : SceneSystem
         var r = new Vector3(radius);
         var min = Vector3.Min(origin, end) - r;
         var max = Vector3.Max(origin, end) + r;
-        if (grid.ScansAll(min, max, liveColliders)) return GatherAll(min, max);
-        grid.QueryPath(origin, direction, length, radius, _query, colliders, liveColliders, (uint)layerMask);
-        return false;
+        if (grid.QueryPath(origin, direction, length, radius, _query, liveColliders, (uint)layerMask)) return false;
+        return GatherAll(min, max);
     }
 
     private bool GatherAll(Vector3 min, Vector3 max)
@@ -419,7 +416,7 @@ public sealed class PhysicsWorld : SceneSystem
     private void CollectSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
         var probe = WorldShape.Sphere(center, MathF.Max(0f, radius));
-        bool ordered = GatherSphere(probe, layerMask);
+        bool ordered = GatherSphere(probe, layerMask, out bool inOrder);
         bool hitTriggers = HitsTriggers(triggers);
         int kept = 0;
         if (ordered || Scene.DestroysWaiting)
@@ -437,7 +434,8 @@ public sealed class PhysicsWorld : SceneSystem
         }
         else kept = _query.Count;
         _query.Truncate(kept);
-        if (!ordered && kept > 1) _query.SortById();
+        // Dropping some keeps the order.
+        if (!inOrder && kept > 1) _query.SortById();
     }
 
     /// <summary>

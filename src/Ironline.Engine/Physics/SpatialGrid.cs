@@ -25,6 +25,9 @@ internal sealed class SpatialGrid
     private const int BucketBits = 11;
     private const int BucketMask = (1 << BucketBits) - 1;
     private const int ChainBits = 7; // 32 layers, four sorts
+    // The smallest exponent of a normal float, set in the numbers a box keeps in its last lanes: as denormal
+    // floats they would make every sum over the box many times slower. Records are numbered below it.
+    private const int TinyExponent = 1 << 23;
 
     // The four sorts of collider, one bit each: a trigger or a solid one, on an object that has no behaviour
     // listening for trigger enters or on one that has.
@@ -41,16 +44,17 @@ internal sealed class SpatialGrid
     // the bookkeeping only placing and removing need: a query's walk then reads two small, dense arrays.
     private struct Box
     {
-        // Four lanes so that a box test is two vector comparisons and one branch. Min's last lane is -1 when
-        // the collider has entries in other cells too, else zero; Max's holds the collider's record number as
-        // the bits of a float, which for any number a record can have is zero or a tiny positive one. Both
-        // pass every test against a query box's zero lane, and the walk learns them without reading the entry.
+        // Four lanes so that a box test is two vector comparisons and one branch. Min's last lane holds, as the
+        // bits of a tiny negative float, where this entry's cell lies among its collider's cells (six bits per
+        // axis, counted from the collider's first cell); Max's holds the collider's record number as the bits
+        // of a tiny positive one. Both pass every test against a query box's zero lane, and the walk learns
+        // them without reading the entry.
         public Vector128<float> Min;
         public Vector128<float> Max;
 
-        public readonly int Record => Max.AsInt32().GetElement(3);
+        public readonly int Record => Max.AsInt32().GetElement(3) & ~TinyExponent;
 
-        public readonly bool Shared => Min.GetElement(3) < 0f;
+        public readonly int Place => Min.AsInt32().GetElement(3);
     }
 
     // The core of an entry's collider, beside its box: the segment a sphere or capsule grows from, so that a
@@ -145,7 +149,7 @@ internal sealed class SpatialGrid
         if (c.inGrid && x0 == c.cellX0 && y0 == c.cellY0 && z0 == c.cellZ0 && x1 == c.cellX1 && y1 == c.cellY1 && z1 == c.cellZ1
             && KindCurrent(c))
         {
-            for (int e = c.firstEntry; e >= 0; e = _entries[e].NextOfOwner) Write(e, c);
+            for (int e = c.firstEntry; e >= 0; e = _entries[e].NextOfOwner) Write(e, c, _items[e].Box.Place);
             if (c.record >= 0) WriteRecord(c.record, c);
             return;
         }
@@ -167,15 +171,15 @@ internal sealed class SpatialGrid
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
-                    Link(c, Bucket(x, y, z));
+                    Link(c, Bucket(x, y, z), PlaceBits(x - x0, y - y0, z - z0));
     }
 
-    private void Link(Collider c, int bucket)
+    private void Link(Collider c, int bucket, int place)
     {
         int e = Take();
         Changed();
         ref var entry = ref _entries[e];
-        Write(e, c);
+        Write(e, c, place);
         int slot = BitOperations.TrailingZeroCount(c.gridLayer) * 4 + BitOperations.TrailingZeroCount(c.gridKind);
         int chain = slot << BucketBits | bucket;
         entry.Chain = chain;
@@ -194,13 +198,15 @@ internal sealed class SpatialGrid
 
     private static uint LayerOf(Collider c) => 1u << (c.gameObject.layer & 31);
 
-    private void Write(int e, Collider c)
+    /// <summary>Where a cell lies among a collider's cells, as its entries keep it: see <see cref="Box"/>.</summary>
+    private static int PlaceBits(int dx, int dy, int dz) => int.MinValue | TinyExponent | dx | dy << 6 | dz << 12;
+
+    private void Write(int e, Collider c, int place)
     {
         ref var item = ref _items[e];
         ref var box = ref item.Box;
-        bool shared = c.cellX0 != c.cellX1 || c.cellY0 != c.cellY1 || c.cellZ0 != c.cellZ1;
-        box.Min = c.shape.Min.AsVector128Unsafe().WithElement(3, shared ? -1f : 0f);
-        box.Max = c.shape.Max.AsVector128Unsafe().AsInt32().WithElement(3, c.record).AsSingle();
+        box.Min = c.shape.Min.AsVector128Unsafe().AsInt32().WithElement(3, place).AsSingle();
+        box.Max = c.shape.Max.AsVector128Unsafe().AsInt32().WithElement(3, c.record | TinyExponent).AsSingle();
         ref readonly var shape = ref c.shape;
         ref var core = ref item.Core;
         core.A = shape.A.AsVector128Unsafe().WithElement(3, shape.Kind == ShapeKind.Box ? float.NaN : shape.Radius);
@@ -344,46 +350,59 @@ internal sealed class SpatialGrid
     /// </summary>
     public void Query(Vector3 min, Vector3 max, ColliderBuffer results, List<Collider?> all, int liveCount,
         uint layers = AllLayers, uint kinds = AnyKind)
-        => Walk(min, max, results, all, liveCount, new BoxTouch(min, max), new AnyBox(), layers, kinds, default, exact: false);
+    {
+        int stamp = ++_stamp;
+        if (ScansAll(min, max, liveCount))
+        {
+            for (int i = 0; i < all.Count; i++)
+                if (all[i] is { } c && Consider(c, min, max, stamp, layers, kinds)) results.Add(c);
+            return;
+        }
+        Walk(min, max, results, new BoxTouch(min, max), new AnyBox(), layers, kinds, default, exact: false, stamp);
+    }
 
     /// <summary>
     /// As <see cref="Query"/> for the box around the sphere <paramref name="probe"/>, keeping only colliders
     /// whose shape the sphere touches (the same exact test as <see cref="ShapeMath.Overlaps"/>); spheres and
-    /// capsules are told from their records, without reading the collider.
+    /// capsules are told from their entries, without reading the collider. Returns false, having found
+    /// nothing, when the sphere is wider than the grid is worth (see <see cref="ScansAll"/>): the caller then
+    /// looks at every collider itself. <paramref name="inOrder"/> tells whether the colliders found come in
+    /// the order they joined.
     /// </summary>
-    public void OverlapSphere(in WorldShape probe, ColliderBuffer results, List<Collider?> all, int liveCount,
-        uint layers = AllLayers)
-        => Walk(probe.Min, probe.Max, results, all, liveCount, new NearSphere(probe.A, probe.Radius), new AnyBox(), layers, AnyKind, probe,
-            exact: true);
+    public bool OverlapSphere(in WorldShape probe, ColliderBuffer results, int liveCount, uint layers, out bool inOrder)
+    {
+        inOrder = false;
+        if (ScansAll(probe.Min, probe.Max, liveCount)) return false;
+        inOrder = Walk(probe.Min, probe.Max, results, new NearSphere(probe.A, probe.Radius), new AnyBox(), layers, AnyKind, probe,
+            exact: true, ++_stamp);
+        return true;
+    }
 
     /// <summary>
     /// As <see cref="Query"/> for the box around a sphere moving from <paramref name="origin"/> along the unit
     /// <paramref name="direction"/> for <paramref name="length"/>, leaving out colliders whose box that path misses.
+    /// Returns false, having found nothing, when the path's box is wider than the grid is worth, as
+    /// <see cref="OverlapSphere"/> does.
     /// </summary>
-    public void QueryPath(Vector3 origin, Vector3 direction, float length, float radius, ColliderBuffer results,
-        List<Collider?> all, int liveCount, uint layers = AllLayers)
+    public bool QueryPath(Vector3 origin, Vector3 direction, float length, float radius, ColliderBuffer results,
+        int liveCount, uint layers = AllLayers)
     {
         var end = origin + direction * length;
         var r = new Vector3(radius);
         var min = Vector3.Min(origin, end) - r;
         var max = Vector3.Max(origin, end) + r;
-        Walk(min, max, results, all, liveCount, new BoxTouch(min, max), new SweptPath(origin, direction, length, radius), layers, AnyKind,
-            default, exact: false);
+        if (ScansAll(min, max, liveCount)) return false;
+        Walk(min, max, results, new BoxTouch(min, max), new SweptPath(origin, direction, length, radius), layers, AnyKind,
+            default, exact: false, ++_stamp);
+        return true;
     }
 
-    private void Walk<TWalk, TTest>(Vector3 min, Vector3 max, ColliderBuffer results, List<Collider?> all, int liveCount, TWalk walk,
-        TTest test, uint layers, uint kinds, in WorldShape probe, bool exact)
+    /// <summary>The walk through the cells of a query narrow enough for the grid; returns whether what it found is in join order.</summary>
+    private bool Walk<TWalk, TTest>(Vector3 min, Vector3 max, ColliderBuffer results, TWalk walk,
+        TTest test, uint layers, uint kinds, in WorldShape probe, bool exact, int stamp)
         where TWalk : struct, IBoxTest
         where TTest : struct, IBoxTest
     {
-        int stamp = ++_stamp;
-        if (!IsFinite(min) || !IsFinite(max) || Wide(min, max, liveCount))
-        {
-            for (int i = 0; i < all.Count; i++)
-                if (all[i] is { } c && Consider(c, min, max, stamp, layers, kinds) && (!exact || ShapeMath.Overlaps(probe, c.shape)))
-                    results.Add(c);
-            return;
-        }
         Range(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
         // First the entries whose box passes the walk's test (touches the query's box, or for a sphere comes
         // within its reach), in the chains of the layers and kinds it wants, collected without a branch on
@@ -445,13 +464,17 @@ internal sealed class SpatialGrid
                 count = WalkRun(runFrom, runTo, walk, ref itemAt, count);
             }
         _walkedSinceChange += walked;
-        if (exact) KeepTouching(items, count, stamp, probe, low, high, results);
+        if (exact) KeepTouching(items, count, Vector128.Create(x0, y0, z0, 0), probe, low, high, results);
         else KeepNear(items, count, test, stamp, results);
+        bool inOrder = exact;
         for (int i = 0; i < _oversized.Count; i++)
         {
             var c = _oversized[i];
-            if (Consider(c, min, max, stamp, layers, kinds) && (!exact || ShapeMath.Overlaps(probe, c.shape))) results.Add(c);
+            if (!Consider(c, min, max, stamp, layers, kinds) || (exact && !ShapeMath.Overlaps(probe, c.shape))) continue;
+            results.Add(c);
+            inOrder = false;
         }
+        return inOrder;
     }
 
     /// <summary>Adds the colliders of the near entries that pass the finer test, once each.</summary>
@@ -473,39 +496,41 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>
-    /// As <see cref="KeepNear"/>, keeping only colliders the sphere touches, told from the entries alone (only
-    /// a collider with entries in several cells has its record read, to be met once), and adding them in the
-    /// order they joined: their join numbers are sorted here, where moving plain numbers is cheap, where
-    /// sorting the answers would move references and pay the collector's bookkeeping on every move.
+    /// As <see cref="KeepNear"/>, keeping only colliders the sphere touches, told from the entries alone, and
+    /// adding them in the order they joined. A collider with entries in several cells the query covers is
+    /// kept through one of them only, the one in its first cell the query covers along each axis: each
+    /// entry knows where its cell lies among its collider's cells, and its box tells where those begin, so
+    /// no record is read to meet a collider once. Spheres and capsules get their exact test without a branch
+    /// on the answer. The join numbers are sorted here, where moving plain numbers is cheap, where sorting
+    /// the answers would move references and pay the collector's bookkeeping on every move.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void KeepTouching(Item[] items, int count, int stamp, in WorldShape probe, Vector128<float> low, Vector128<float> high,
-        ColliderBuffer results)
+    private void KeepTouching(Item[] items, int count, Vector128<int> firstCell, in WorldShape probe, Vector128<float> low,
+        Vector128<float> high, ColliderBuffer results)
     {
-        var records = _records;
         var near = _near;
         if (_hits.Length < count) _hits = new long[Math.Max(_hits.Length * 2, count)];
         var hits = _hits;
+        bool point = probe.A == probe.B;
+        var centre = probe.A;
+        float radius = probe.Radius;
+        var inverse = Vector128.Create(_inverseCell, _inverseCell, _inverseCell, 0f);
         int found = 0;
         for (int i = 0; i < count; i++)
         {
-            int n = near[i];
-            ref readonly var item = ref items[n];
+            ref readonly var item = ref items[near[i]];
             ref readonly var box = ref item.Box;
             ref readonly var core = ref item.Core;
             int r = box.Record;
-            if (box.Shared)
-            {
-                ref var record = ref records[r];
-                if (record.Stamp == stamp) continue;
-                record.Stamp = stamp;
-            }
-            if (!Overlaps(probe, in core, in box, low, high, r)) continue;
-            long key = (long)core.Id << 32 | (uint)r;
-            int at = found++;
-            for (; at > 0 && hits[at - 1] > key; at--) hits[at] = hits[at - 1];
-            hits[at] = key;
+            bool keep = (Vector128.LessThanOrEqual(box.Min, high) & Vector128.GreaterThanOrEqual(box.Max, low)).ExtractMostSignificantBits() == 0xF
+                & Once(in box, firstCell, inverse);
+            keep = point && !core.IsBox ? keep & TouchesCore(centre, radius, in core) : keep && TouchesShape(probe, r);
+            hits[found] = (long)core.Id << 32 | (uint)r;
+            found += keep ? 1 : 0;
         }
+        if (found == 0) return;
+        SortKeys(hits, found);
+        var records = _records;
         for (int i = 0; i < found; i++)
         {
             ref readonly var record = ref records[(int)hits[i]];
@@ -514,24 +539,54 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>
-    /// <see cref="ShapeMath.Overlaps"/> of a sphere and a collider, from the collider's core and box: the
-    /// same bounds test and the same closest points, so both give the same answer to the last bit.
+    /// Whether, of a collider's entries in the cells a query covers (from <paramref name="firstCell"/> on),
+    /// this is the one to keep it through: the one whose cell is, along each axis, the later of the
+    /// collider's first cell (read from its box as placing worked it out) and the query's first.
     /// </summary>
-    private bool Overlaps(in WorldShape probe, in Core core, in Box box, Vector128<float> low, Vector128<float> high, int record)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Once(in Box box, Vector128<int> firstCell, Vector128<float> inverse)
     {
-        if (!(Vector128.LessThanOrEqualAll(box.Min, high) && Vector128.GreaterThanOrEqualAll(box.Max, low))) return false;
-        if (core.IsBox || probe.A != probe.B) return ShapeMath.Overlaps(probe, _records[record].Owner!.shape);
-        // The probe's core is a point: the closest points are its centre and the point of the entry's
-        // segment nearest it, worked out as the segment-segment case does when its first segment has no length.
-        var p = probe.A;
+        var cells = Vector128.ConvertToInt32(Vector128.Clamp(Vector128.Floor(box.Min * inverse), Vector128.Create(-(float)CellLimit),
+            Vector128.Create((float)CellLimit)));
+        var wanted = Vector128.Max(firstCell - cells, Vector128<int>.Zero) * Vector128.Create(1, 1 << 6, 1 << 12, 0);
+        return Vector128.EqualsAll(wanted, Vector128.Create(box.Place) & Vector128.Create(63, 63 << 6, 63 << 12, 0));
+    }
+
+    private static void SortKeys(long[] keys, int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            long key = keys[i];
+            int at = i;
+            for (; at > 0 && keys[at - 1] > key; at--) keys[at] = keys[at - 1];
+            keys[at] = key;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="ShapeMath.Overlaps"/> of a sphere of no length and a sphere or capsule past the bounds test,
+    /// from the entry's core: the same closest points, so both give the same answer to the last bit. They
+    /// are the centre and the point of the entry's segment nearest it, worked out as the segment-segment
+    /// case does when its first segment has no length.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool TouchesCore(Vector3 centre, float radius, in Core core)
+    {
         var a = core.A.AsVector3();
         var d = core.B.AsVector3() - a;
         float e = d.LengthSquared();
-        var nearest = a;
-        if (e > ShapeMath.Epsilon) nearest = a + d * Math.Clamp(Vector3.Dot(d, p - a) / e, 0f, 1f);
-        float r = probe.Radius + core.A.GetElement(3);
-        return Vector3.DistanceSquared(p, nearest) <= r * r;
+        // Min and max instead of a clamp with branches: the same number, but for the sign of a zero, which
+        // no distance below can tell.
+        var along = a + d * MathF.Min(MathF.Max(Vector3.Dot(d, centre - a) / e, 0f), 1f);
+        // A segment too short to count is its first end; the select keeps the answer free of a branch.
+        var nearest = Vector128.ConditionalSelect(Vector128.GreaterThan(Vector128.Create(e), Vector128.Create(ShapeMath.Epsilon)),
+            along.AsVector128Unsafe(), core.A).AsVector3();
+        float reach = radius + core.A.GetElement(3);
+        return Vector3.DistanceSquared(centre, nearest) <= reach * reach;
     }
+
+    /// <summary>The exact test read from the collider itself: for a box, or a probe with length.</summary>
+    private bool TouchesShape(in WorldShape probe, int r) => ShapeMath.Overlaps(probe, _records[r].Owner!.shape);
 
     /// <summary>Walks the rows of the buckets from <paramref name="from"/> to <paramref name="to"/>, if any; returns the new count.</summary>
     private int WalkRun<TWalk>(int from, int to, TWalk walk, ref Item rowAt, int count)
