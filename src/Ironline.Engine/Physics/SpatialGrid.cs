@@ -57,8 +57,9 @@ internal sealed class SpatialGrid
         public readonly int Place => Min.AsInt32().GetElement(3);
     }
 
-    // The core of an entry's collider, beside its box: the segment a sphere or capsule grows from, so that a
-    // sphere overlap tells what it touches from the entries it walked, without reading the collider.
+    // The core of an entry's collider, kept apart from its box at the same index: the segment a sphere or
+    // capsule grows from, so that a sphere overlap tells what it touches from the entries it walked, without
+    // reading the collider. Apart, because the walk reads only boxes, two to a cache line.
     private struct Core
     {
         public Vector128<float> A; // the segment's first end; the last lane holds the radius, NaN for a box
@@ -67,14 +68,6 @@ internal sealed class SpatialGrid
         public readonly bool IsBox => float.IsNaN(A.GetElement(3));
 
         public readonly int Id => B.AsInt32().GetElement(3);
-    }
-
-    // An entry's box and core side by side: the walk reads the box, and the few entries it keeps find
-    // their core right next to it.
-    private struct Item
-    {
-        public Box Box;
-        public Core Core;
     }
 
     // Each collider the grid holds has one record in a dense array: whom it stands for, and the stamp of
@@ -99,7 +92,8 @@ internal sealed class SpatialGrid
     private readonly int[] _heads = new int[1 << (BucketBits + ChainBits)];
     private readonly ulong[] _filled = new ulong[2 << BucketBits];
     private Entry[] _entries = new Entry[256];
-    private Item[] _items = new Item[256];
+    private Box[] _boxes = new Box[256];
+    private Core[] _cores = new Core[256];
     private int[] _next = new int[256];
     private int[] _near = new int[256];
     private long[] _hits = new long[64];
@@ -116,7 +110,8 @@ internal sealed class SpatialGrid
     private readonly int[] _packEnd = new int[1 << (BucketBits + ChainBits)];
     private readonly int[] _bucketStart = new int[BucketMask + 2];
     private readonly int[] _bucketSeen = new int[BucketMask + 1];
-    private Item[] _rowItems = new Item[256];
+    private Box[] _rowBoxes = new Box[256];
+    private Core[] _rowCores = new Core[256];
     private int[] _rowOf = new int[256];
     private bool _packValid;
     private int _walkedSinceChange;
@@ -149,7 +144,7 @@ internal sealed class SpatialGrid
         if (c.inGrid && x0 == c.cellX0 && y0 == c.cellY0 && z0 == c.cellZ0 && x1 == c.cellX1 && y1 == c.cellY1 && z1 == c.cellZ1
             && KindCurrent(c))
         {
-            for (int e = c.firstEntry; e >= 0; e = _entries[e].NextOfOwner) Write(e, c, _items[e].Box.Place);
+            for (int e = c.firstEntry; e >= 0; e = _entries[e].NextOfOwner) Write(e, c, _boxes[e].Place);
             if (c.record >= 0) WriteRecord(c.record, c);
             return;
         }
@@ -203,16 +198,17 @@ internal sealed class SpatialGrid
 
     private void Write(int e, Collider c, int place)
     {
-        ref var item = ref _items[e];
-        ref var box = ref item.Box;
+        ref var box = ref _boxes[e];
         box.Min = c.shape.Min.AsVector128Unsafe().AsInt32().WithElement(3, place).AsSingle();
         box.Max = c.shape.Max.AsVector128Unsafe().AsInt32().WithElement(3, c.record | TinyExponent).AsSingle();
         ref readonly var shape = ref c.shape;
-        ref var core = ref item.Core;
+        ref var core = ref _cores[e];
         core.A = shape.A.AsVector128Unsafe().WithElement(3, shape.Kind == ShapeKind.Box ? float.NaN : shape.Radius);
         core.B = shape.B.AsVector128Unsafe().AsInt32().WithElement(3, c.id).AsSingle();
         if (!_packValid) return;
-        _rowItems[_rowOf[e]] = item;
+        int row = _rowOf[e];
+        _rowBoxes[row] = box;
+        _rowCores[row] = core;
     }
 
     private void WriteRecord(int r, Collider c)
@@ -268,8 +264,10 @@ internal sealed class SpatialGrid
     private void Pack()
     {
         // One copy per entry: the rows grow with the entries, never here.
-        var rows = _rowItems;
-        var items = _items;
+        var rowBoxes = _rowBoxes;
+        var rowCores = _rowCores;
+        var boxes = _boxes;
+        var cores = _cores;
         int p = 0;
         for (int bucket = 0; bucket <= BucketMask; bucket++)
         {
@@ -281,7 +279,8 @@ internal sealed class SpatialGrid
                     _packStart[chain] = p;
                     for (int e = _heads[chain]; e >= 0; e = _next[e])
                     {
-                        rows[p] = items[e];
+                        rowBoxes[p] = boxes[e];
+                        rowCores[p] = cores[e];
                         _rowOf[e] = p++;
                     }
                     _packEnd[chain] = p;
@@ -302,9 +301,11 @@ internal sealed class SpatialGrid
         if (_used == _entries.Length)
         {
             Array.Resize(ref _entries, _entries.Length * 2);
-            Array.Resize(ref _items, _entries.Length);
+            Array.Resize(ref _boxes, _entries.Length);
+            Array.Resize(ref _cores, _entries.Length);
             Array.Resize(ref _next, _entries.Length);
-            _rowItems = new Item[_entries.Length];
+            _rowBoxes = new Box[_entries.Length];
+            _rowCores = new Core[_entries.Length];
             _rowOf = new int[_entries.Length];
             _packValid = false;
         }
@@ -415,8 +416,8 @@ internal sealed class SpatialGrid
         if (!_packValid && _walkedSinceChange > _used / 8) Pack();
         bool packed = _packValid;
         // Near entries are told by where their box is: in the rows once laid out, else in the entries' own array.
-        var items = packed ? _rowItems : _items;
-        ref Item itemAt = ref MemoryMarshal.GetArrayDataReference(items);
+        var boxes = packed ? _rowBoxes : _boxes;
+        ref Box boxAt = ref MemoryMarshal.GetArrayDataReference(boxes);
         ref int linkAt = ref MemoryMarshal.GetArrayDataReference(_next);
         int walked = 0;
         ulong wantedLow = Chains(layers & 0xFFFF, kinds), wantedHigh = Chains(layers >> 16, kinds);
@@ -438,7 +439,7 @@ internal sealed class SpatialGrid
                     {
                         if (bucket != runTo + 1)
                         {
-                            count = WalkRun(runFrom, runTo, walk, ref itemAt, count);
+                            count = WalkRun(runFrom, runTo, walk, ref boxAt, count);
                             runFrom = bucket;
                         }
                         runTo = bucket;
@@ -451,21 +452,21 @@ internal sealed class SpatialGrid
                     for (; chainsLow != 0; chainsLow &= chainsLow - 1)
                     {
                         int chain = BitOperations.TrailingZeroCount(chainsLow) << BucketBits | bucket;
-                        count = packed ? WalkRow(_packStart[chain], _packEnd[chain], walk, ref itemAt, ref near, count)
-                            : WalkChain(chain, walk, ref itemAt, ref linkAt, ref near, count, ref walked);
+                        count = packed ? WalkRow(_packStart[chain], _packEnd[chain], walk, ref boxAt, ref near, count)
+                            : WalkChain(chain, walk, ref boxAt, ref linkAt, ref near, count, ref walked);
                     }
                     for (; chainsHigh != 0; chainsHigh &= chainsHigh - 1)
                     {
                         int chain = (64 + BitOperations.TrailingZeroCount(chainsHigh)) << BucketBits | bucket;
-                        count = packed ? WalkRow(_packStart[chain], _packEnd[chain], walk, ref itemAt, ref near, count)
-                            : WalkChain(chain, walk, ref itemAt, ref linkAt, ref near, count, ref walked);
+                        count = packed ? WalkRow(_packStart[chain], _packEnd[chain], walk, ref boxAt, ref near, count)
+                            : WalkChain(chain, walk, ref boxAt, ref linkAt, ref near, count, ref walked);
                     }
                 }
-                count = WalkRun(runFrom, runTo, walk, ref itemAt, count);
+                count = WalkRun(runFrom, runTo, walk, ref boxAt, count);
             }
         _walkedSinceChange += walked;
-        if (exact) KeepTouching(items, count, Vector128.Create(x0, y0, z0, 0), probe, low, high, results);
-        else KeepNear(items, count, test, stamp, results);
+        if (exact) KeepTouching(boxes, packed ? _rowCores : _cores, count, Vector128.Create(x0, y0, z0, 0), probe, low, high, results);
+        else KeepNear(boxes, count, test, stamp, results);
         bool inOrder = exact;
         for (int i = 0; i < _oversized.Count; i++)
         {
@@ -479,14 +480,14 @@ internal sealed class SpatialGrid
 
     /// <summary>Adds the colliders of the near entries that pass the finer test, once each.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void KeepNear<TTest>(Item[] items, int count, TTest test, int stamp, ColliderBuffer results)
+    private void KeepNear<TTest>(Box[] boxes, int count, TTest test, int stamp, ColliderBuffer results)
         where TTest : struct, IBoxTest
     {
         var records = _records;
         var near = _near;
         for (int i = 0; i < count; i++)
         {
-            ref readonly var box = ref items[near[i]].Box;
+            ref readonly var box = ref boxes[near[i]];
             if (!test.Touches(box.Min, box.Max)) continue;
             ref var record = ref records[box.Record];
             if (record.Stamp == stamp) continue;
@@ -505,7 +506,7 @@ internal sealed class SpatialGrid
     /// the answers would move references and pay the collector's bookkeeping on every move.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void KeepTouching(Item[] items, int count, Vector128<int> firstCell, in WorldShape probe, Vector128<float> low,
+    private void KeepTouching(Box[] boxes, Core[] cores, int count, Vector128<int> firstCell, in WorldShape probe, Vector128<float> low,
         Vector128<float> high, ColliderBuffer results)
     {
         var near = _near;
@@ -518,9 +519,9 @@ internal sealed class SpatialGrid
         int found = 0;
         for (int i = 0; i < count; i++)
         {
-            ref readonly var item = ref items[near[i]];
-            ref readonly var box = ref item.Box;
-            ref readonly var core = ref item.Core;
+            int n = near[i];
+            ref readonly var box = ref boxes[n];
+            ref readonly var core = ref cores[n];
             int r = box.Record;
             bool keep = (Vector128.LessThanOrEqual(box.Min, high) & Vector128.GreaterThanOrEqual(box.Max, low)).ExtractMostSignificantBits() == 0xF
                 & Once(in box, firstCell, inverse);
@@ -589,7 +590,7 @@ internal sealed class SpatialGrid
     private bool TouchesShape(in WorldShape probe, int r) => ShapeMath.Overlaps(probe, _records[r].Owner!.shape);
 
     /// <summary>Walks the rows of the buckets from <paramref name="from"/> to <paramref name="to"/>, if any; returns the new count.</summary>
-    private int WalkRun<TWalk>(int from, int to, TWalk walk, ref Item rowAt, int count)
+    private int WalkRun<TWalk>(int from, int to, TWalk walk, ref Box rowAt, int count)
         where TWalk : struct, IBoxTest
     {
         if (to < from) return count;
@@ -601,13 +602,13 @@ internal sealed class SpatialGrid
 
     /// <summary>Adds to the near list the entries of one chain whose box touches [low, high]; returns the new count.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int WalkChain<TWalk>(int chain, TWalk walk, ref Item itemAt, ref int linkAt, ref int near, int count, ref int walked)
+    private int WalkChain<TWalk>(int chain, TWalk walk, ref Box boxAt, ref int linkAt, ref int near, int count, ref int walked)
         where TWalk : struct, IBoxTest
     {
         int steps = 0;
         for (int e = _heads[chain]; e >= 0; e = Unsafe.Add(ref linkAt, e))
         {
-            ref readonly var box = ref Unsafe.Add(ref itemAt, e).Box;
+            ref readonly var box = ref Unsafe.Add(ref boxAt, e);
             Unsafe.Add(ref near, count) = e;
             count += walk.Touches(box.Min, box.Max) ? 1 : 0;
             steps++;
@@ -620,12 +621,12 @@ internal sealed class SpatialGrid
     // Kept out of the walk over cells, whose many live values would push this loop's count and bounds
     // out of registers: a load and a store on every entry.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int WalkRow<TWalk>(int start, int end, TWalk walk, ref Item rowAt, ref int near, int count)
+    private static int WalkRow<TWalk>(int start, int end, TWalk walk, ref Box rowAt, ref int near, int count)
         where TWalk : struct, IBoxTest
     {
         for (int p = start; p < end; p++)
         {
-            ref readonly var box = ref Unsafe.Add(ref rowAt, p).Box;
+            ref readonly var box = ref Unsafe.Add(ref rowAt, p);
             Unsafe.Add(ref near, count) = p;
             count += walk.Touches(box.Min, box.Max) ? 1 : 0;
         }
