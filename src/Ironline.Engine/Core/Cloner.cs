@@ -22,96 +22,94 @@ internal static class Cloner
 
         var runtime = GameRuntime.Current;
         var scene = parent is not null ? parent.gameObject.scene : runtime.CreationScene;
-        var work = Rent();
+        var map = Rent();
         try
         {
-            return Copy(original, srcRoot, scene, parent, position, rotation, inject, work.Map, work.Pairs);
+            return Copy(original, srcRoot, scene, parent, position, rotation, inject, map);
         }
         finally
         {
-            Return(work);
+            Return(map);
         }
     }
 
-    /// <summary>The lookup tables of one copy, reused so that instantiating allocates only the copy itself.</summary>
-    private sealed class Work
-    {
-        public readonly Dictionary<EngineObject, EngineObject> Map = new(ReferenceEqualityComparer.Instance);
-        public readonly List<(Component Source, Component Copy, CopyPlan Plan)> Pairs = new();
-    }
-
     // A stack, not a single slot: a creation callback or an injected constructor may instantiate in turn.
-    [ThreadStatic] private static Stack<Work>? t_spare;
+    [ThreadStatic] private static Stack<CopyMap>? t_spare;
 
-    private static Work Rent() => t_spare is { Count: > 0 } spare ? spare.Pop() : new Work();
+    private static CopyMap Rent() => t_spare is { Count: > 0 } spare ? spare.Pop() : new CopyMap();
 
-    private static void Return(Work work)
+    private static void Return(CopyMap map)
     {
-        // Very large copies would keep their tables' memory for good; let those go.
-        if (work.Pairs.Count > 4096) return;
-        work.Map.Clear();
-        work.Pairs.Clear();
-        (t_spare ??= new Stack<Work>()).Push(work);
+        map.End();
+        // Very large copies would keep their table's memory for good; let those go.
+        if (map.Copies.Length > 4096) return;
+        (t_spare ??= new Stack<CopyMap>()).Push(map);
     }
 
     private static T Copy<T>(T original, GameObject srcRoot, Scene scene, Transform? parent, Vector3? position, Quaternion? rotation,
-        Action<GameObject>? inject, Dictionary<EngineObject, EngineObject> map, List<(Component Source, Component Copy, CopyPlan Plan)> pairs)
+        Action<GameObject>? inject, CopyMap map)
         where T : EngineObject
     {
-        var copyRoot = CopyStructure(srcRoot, scene, parent, rootInactive: true, map, pairs, skip: null);
-        foreach (var (source, copy, plan) in pairs)
+        // The shape is taken before the copy exists: a copy made under its own source (or under a part of it)
+        // is then left out of itself.
+        var plan = HierarchyPlan.For(srcRoot);
+        map.Begin(plan);
+        var copyRoot = CopyStructure(plan, scene, parent, map.Copies);
+        var sources = plan.Sources;
+        var plans = plan.Plans;
+        var copies = map.Copies;
+        for (int i = 0; i < sources.Length; i++)
         {
-            if (source is ISerializationCallbackReceiver before) before.OnBeforeSerialize();
-            plan.Copy(source, copy, map);
-            if (copy is ISerializationCallbackReceiver after) after.OnAfterDeserialize();
+            var partPlan = plans[i];
+            if (partPlan is null) continue;
+            var source = sources[i];
+            var copy = copies[i]!;
+            if (partPlan.HearsLoading) ((ISerializationCallbackReceiver)source).OnBeforeSerialize();
+            partPlan.Copy(source, copy, map);
+            if (partPlan.HearsLoading) ((ISerializationCallbackReceiver)copy).OnAfterDeserialize();
         }
 
         var t = copyRoot.transform;
         if (position.HasValue) t.position = position.Value;
         if (rotation.HasValue) t.rotation = rotation.Value;
 
-        var result = (T)map[original];
-        // Emptied before anything of the copy runs, so they keep no hold on it; a creation step that copies
-        // again takes other tables from the pool.
-        map.Clear();
-        pairs.Clear();
+        var result = (T)copies[plan.IndexOf(original)]!;
+        // Emptied before anything of the copy runs, so it keeps no hold on it; a creation step that copies
+        // again takes another map from the pool.
+        map.End();
         inject?.Invoke(copyRoot);
         if (srcRoot.activeSelf) copyRoot.SetActive(true);
         return result;
     }
 
-    // skip: the copy's root, which sits inside the source when an object is copied under itself or a
-    // descendant; it is left out so the copy neither copies itself nor recurses without end.
-    private static GameObject CopyStructure(GameObject src, Scene scene, Transform? parent, bool rootInactive,
-        Dictionary<EngineObject, EngineObject> map, List<(Component, Component, CopyPlan)> pairs, GameObject? skip)
+    /// <summary>Makes the copy's objects and parts, each fresh and silent, into <paramref name="copies"/> by their source's place.</summary>
+    private static GameObject CopyStructure(HierarchyPlan plan, Scene scene, Transform? parent, EngineObject?[] copies)
     {
-        // Each part's class is looked up once, for its maker and its copy plan together.
-        var transformPlan = CopyPlan.For(src.transform.GetType());
-        // Sized once: the copy will hold as many parts as the source, and growing lists cost more than the rest.
-        var copy = new GameObject(src.name, scene, (Transform)transformPlan.MakeComponent(), parent, activeSelf: !rootInactive && src.activeSelf,
-            componentCapacity: src.components.Count)
+        var sources = plan.Sources;
+        var plans = plan.Plans;
+        var objectAt = plan.ObjectAt;
+        var parentAt = plan.ParentAt;
+        var partCount = plan.PartCount;
+        for (int node = 0; node < objectAt.Length; node++)
         {
-            layer = src.layer,
-            tag = src.tag,
-        };
-        map[src] = copy;
-        skip ??= copy;
-        copy.transform.children.Capacity = src.transform.children.Count;
-        copy.transform.CopyLocalPose(src.transform);
-        map[src.transform] = copy.transform;
-        pairs.Add((src.transform, copy.transform, transformPlan));
-
-        foreach (var c in src.components)
-        {
-            if (c is Transform || c.destroyed) continue;
-            var plan = CopyPlan.For(c.GetType());
-            var cc = copy.AddComponentSilently(plan.MakeComponent());
-            map[c] = cc;
-            pairs.Add((c, cc, plan));
+            int at = objectAt[node];
+            var src = (GameObject)sources[at];
+            var under = parentAt[node] < 0 ? parent : ((GameObject)copies[objectAt[parentAt[node]]]!).transform;
+            // Sized once: the copy will hold as many parts and children as the source, and growing lists cost more than the rest.
+            // The root is made inactive, and switched on only once the whole copy is in place.
+            var copy = new GameObject(src.name, scene, (Transform)plans[at + 1]!.MakeComponent(), under, activeSelf: node > 0 && src.activeSelf,
+                componentCapacity: src.components.Count)
+            {
+                layer = src.layer,
+                tag = src.tag,
+            };
+            copies[at] = copy;
+            copy.transform.children.Capacity = src.transform.children.Count;
+            copy.transform.CopyLocalPose(src.transform);
+            copies[at + 1] = copy.transform;
+            for (int p = at + 2, end = at + 1 + partCount[node]; p < end; p++)
+                copies[p] = copy.AddComponentSilently(plans[p]!.MakeComponent());
         }
-        foreach (var child in src.transform.children)
-            if (!child.destroyed && !ReferenceEquals(child.gameObject, skip))
-                CopyStructure(child.gameObject, scene, copy.transform, rootInactive: false, map, pairs, skip);
-        return copy;
+        return (GameObject)copies[0]!;
     }
 }

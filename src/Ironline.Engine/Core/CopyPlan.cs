@@ -21,10 +21,14 @@ internal sealed class CopyPlan
 
     private static readonly ConcurrentDictionary<Type, CopyPlan> s_plans = new();
     private readonly FieldCopy[] _fields;
-    private Action<object, object, Dictionary<EngineObject, EngineObject>>? _compiled;
+    private Action<object, object, CopyMap>? _compiled;
 
     private readonly Type _type;
     private Func<Component>? _maker;
+    private BehaviourTypeInfo? _behaviour;
+
+    /// <summary>True when the class hears of being saved and loaded, so a copy calls it before and after its fields are copied.</summary>
+    public readonly bool HearsLoading;
 
     private CopyPlan(Type type)
     {
@@ -42,12 +46,19 @@ internal sealed class CopyPlan
             }
         }
         _fields = fields.ToArray();
+        HearsLoading = typeof(ISerializationCallbackReceiver).IsAssignableFrom(type);
     }
 
     public static CopyPlan For(Type type) => s_plans.GetOrAdd(type, static t => new CopyPlan(t));
 
     /// <summary>A fresh component of the plan's class (which must be one), so a copy looks its class up once per part.</summary>
-    public Component MakeComponent() => (_maker ??= ComponentFactory.MakerFor(_type))();
+    public Component MakeComponent()
+    {
+        var c = (_maker ??= ComponentFactory.MakerFor(_type))();
+        // The class's hooks, looked up here once for every copy instead of once per new behaviour.
+        if (c is Behaviour b) b.typeInfo = _behaviour ??= BehaviourTypeInfo.Get(_type);
+        return c;
+    }
 
     private static Kind? KindOf(Type t)
     {
@@ -63,7 +74,7 @@ internal sealed class CopyPlan
     }
 
     /// <summary>Copies the designer fields of <paramref name="source"/> into <paramref name="target"/>.</summary>
-    public void Copy(object source, object target, Dictionary<EngineObject, EngineObject> map)
+    public void Copy(object source, object target, CopyMap map)
     {
         var compiled = _compiled ??= Compile(_type);
         if (compiled is not null)
@@ -74,7 +85,7 @@ internal sealed class CopyPlan
         CopyByReflection(source, target, map);
     }
 
-    private void CopyByReflection(object source, object target, Dictionary<EngineObject, EngineObject> map)
+    private void CopyByReflection(object source, object target, CopyMap map)
     {
         foreach (var fc in _fields)
         {
@@ -95,12 +106,12 @@ internal sealed class CopyPlan
     /// One delegate doing what <see cref="CopyByReflection"/> does, field by field in the same order; null
     /// for a value type (copied whole anyway). Read-only designer fields are set through reflection inside it.
     /// </summary>
-    private Action<object, object, Dictionary<EngineObject, EngineObject>>? Compile(Type type)
+    private Action<object, object, CopyMap>? Compile(Type type)
     {
         if (type.IsValueType) return null;
         var source = Expression.Parameter(typeof(object), "source");
         var target = Expression.Parameter(typeof(object), "target");
-        var map = Expression.Parameter(typeof(Dictionary<EngineObject, EngineObject>), "map");
+        var map = Expression.Parameter(typeof(CopyMap), "map");
         var from = Expression.Variable(type, "from");
         var to = Expression.Variable(type, "to");
         var body = new List<Expression>
@@ -119,7 +130,7 @@ internal sealed class CopyPlan
                 : Expression.Assign(Expression.Field(to, fc.Field), value));
         }
         body.Add(Expression.Empty());
-        return Expression.Lambda<Action<object, object, Dictionary<EngineObject, EngineObject>>>(
+        return Expression.Lambda<Action<object, object, CopyMap>>(
             Expression.Block(new[] { from, to }, body), source, target, map).Compile();
     }
 
@@ -172,17 +183,17 @@ internal sealed class CopyPlan
             || (t.IsSealed && !t.IsArray && !typeof(EngineObject).IsAssignableFrom(t) && !typeof(Delegate).IsAssignableFrom(t)
                 && !(t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) && !IsRecordClass(t));
 
-    private static T? CopySceneReference<T>(T? value, Dictionary<EngineObject, EngineObject> map) where T : EngineObject
-        => value is null ? null : map.TryGetValue(value, out var mapped) ? (T)mapped : value;
+    private static T? CopySceneReference<T>(T? value, CopyMap map) where T : EngineObject
+        => value is null ? null : (T)map.Find(value);
 
-    private static T[]? CopyPlainArray<T>(T[]? array, Dictionary<EngineObject, EngineObject> map)
+    private static T[]? CopyPlainArray<T>(T[]? array, CopyMap map)
     {
         if (array is null) return null;
         if (array.GetType() != typeof(T[])) return (T[]?)Remap(array, map);
         return (T[])array.Clone();
     }
 
-    private static T?[]? CopySceneArray<T>(T?[]? array, Dictionary<EngineObject, EngineObject> map) where T : EngineObject
+    private static T?[]? CopySceneArray<T>(T?[]? array, CopyMap map) where T : EngineObject
     {
         if (array is null) return null;
         if (array.GetType() != typeof(T[])) return (T?[]?)Remap(array, map);
@@ -191,14 +202,14 @@ internal sealed class CopyPlan
         return copy;
     }
 
-    private static List<T>? CopyPlainList<T>(List<T>? list, Dictionary<EngineObject, EngineObject> map)
+    private static List<T>? CopyPlainList<T>(List<T>? list, CopyMap map)
     {
         if (list is null) return null;
         if (list.GetType() != typeof(List<T>)) return (List<T>?)Remap(list, map);
         return new List<T>(list);
     }
 
-    private static List<T?>? CopySceneList<T>(List<T?>? list, Dictionary<EngineObject, EngineObject> map) where T : EngineObject
+    private static List<T?>? CopySceneList<T>(List<T?>? list, CopyMap map) where T : EngineObject
     {
         if (list is null) return null;
         if (list.GetType() != typeof(List<T?>)) return (List<T?>?)Remap(list, map);
@@ -207,7 +218,7 @@ internal sealed class CopyPlan
         return copy;
     }
 
-    private static T? CopyRecord<T>(T? value, Dictionary<EngineObject, EngineObject> map) where T : class
+    private static T? CopyRecord<T>(T? value, CopyMap map) where T : class
     {
         if (value is null) return null;
         if (value.GetType() != typeof(T)) return (T?)Remap(value, map);
@@ -256,14 +267,14 @@ internal sealed class CopyPlan
         }
     }
 
-    private static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)
+    private static object? Remap(object? value, CopyMap map)
     {
         switch (value)
         {
             case null:
                 return null;
             case EngineObject eo:
-                return map.TryGetValue(eo, out var mapped) ? mapped : eo;
+                return map.Find(eo);
             case string:
                 return value;
             case Array array:

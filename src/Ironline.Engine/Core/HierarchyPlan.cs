@@ -1,0 +1,144 @@
+using System.Runtime.CompilerServices;
+
+namespace Ironline.Engine;
+
+/// <summary>
+/// The shape of one hierarchy as a copy sees it: its objects depth first, each followed by its parts (transform
+/// first), with every part's copy plan and an index from each object and part to its place. Worked out once and kept
+/// for an object copied again and again (an enemy template, a bullet), so that a copy walks flat arrays and finds the
+/// copy of a referenced object by its place instead of filling and searching a table per copy. The shape is checked
+/// against the hierarchy before each use (its lists of parts and of children), and worked out again when either changed;
+/// names, flags, poses and designer fields are always read from the hierarchy itself.
+/// </summary>
+internal sealed class HierarchyPlan
+{
+    private static readonly ConditionalWeakTable<GameObject, HierarchyPlan> s_kept = new();
+
+    /// <summary>Every object and part, depth first: each object, then its transform and its other parts, then its children.</summary>
+    public readonly EngineObject[] Sources;
+
+    /// <summary>Copy plan of each entry of <see cref="Sources"/>; null for the objects themselves.</summary>
+    public readonly CopyPlan?[] Plans;
+
+    /// <summary>Per object: its place in <see cref="Sources"/>, its parent object's place (-1 for the root) and its number of parts.</summary>
+    public readonly int[] ObjectAt, ParentAt, PartCount;
+
+    private readonly GameObject[] _objects;
+
+    // What each object's lists of parts and of children held when the plan was made, one after the other, object by object.
+    private readonly object[] _shape;
+
+    // Open addressing by identity: where each source object sits in Sources.
+    private readonly EngineObject?[] _keys;
+    private readonly int[] _places;
+    private readonly int _mask;
+
+    private HierarchyPlan(GameObject root)
+    {
+        var sources = new List<EngineObject>();
+        var objects = new List<GameObject>();
+        var parents = new List<int>();
+        Walk(root, -1, sources, objects, parents);
+        Sources = sources.ToArray();
+        _objects = objects.ToArray();
+        ParentAt = parents.ToArray();
+        ObjectAt = new int[_objects.Length];
+        PartCount = new int[_objects.Length];
+        var shape = new List<object>();
+        foreach (var go in _objects)
+        {
+            shape.AddRange(go.components);
+            shape.AddRange(go.transform.children);
+        }
+        _shape = shape.ToArray();
+        Plans = new CopyPlan?[Sources.Length];
+        int node = -1;
+        for (int i = 0; i < Sources.Length; i++)
+        {
+            if (Sources[i] is GameObject go)
+            {
+                node++;
+                ObjectAt[node] = i;
+            }
+            else
+            {
+                PartCount[node]++;
+                Plans[i] = CopyPlan.For(Sources[i].GetType());
+            }
+        }
+
+        int size = 4;
+        while (size < Sources.Length * 2) size <<= 1;
+        _keys = new EngineObject?[size];
+        _places = new int[size];
+        _mask = size - 1;
+        for (int i = 0; i < Sources.Length; i++)
+        {
+            int slot = RuntimeHelpers.GetHashCode(Sources[i]) & _mask;
+            while (_keys[slot] is not null) slot = (slot + 1) & _mask;
+            _keys[slot] = Sources[i];
+            _places[slot] = i;
+        }
+    }
+
+    private static void Walk(GameObject go, int parent, List<EngineObject> sources, List<GameObject> objects, List<int> parents)
+    {
+        int node = objects.Count;
+        objects.Add(go);
+        parents.Add(parent);
+        sources.Add(go);
+        sources.Add(go.transform);
+        foreach (var c in go.components)
+            if (c is not Transform && !c.destroyed) sources.Add(c);
+        foreach (var child in go.transform.children)
+            if (!child.destroyed) Walk(child.gameObject, node, sources, objects, parents);
+    }
+
+    /// <summary>
+    /// The plan of the hierarchy under <paramref name="root"/> as it stands, kept with the object (and let go with it)
+    /// while its shape holds.
+    /// </summary>
+    public static HierarchyPlan For(GameObject root)
+    {
+        if (s_kept.TryGetValue(root, out var kept) && kept.Holds()) return kept;
+        var plan = new HierarchyPlan(root);
+        s_kept.AddOrUpdate(root, plan);
+        return plan;
+    }
+
+    /// <summary>
+    /// True while every object of the hierarchy holds the parts and children, in the order, that it held when the plan
+    /// was made, and none of them is destroyed.
+    /// </summary>
+    private bool Holds()
+    {
+        var shape = _shape;
+        int k = 0;
+        foreach (var go in _objects)
+        {
+            if (go.destroyed) return false;
+            var parts = go.components;
+            var children = go.transform.children;
+            if (k + parts.Count + children.Count > shape.Length) return false;
+            for (int i = 0; i < parts.Count; i++)
+                if (!ReferenceEquals(parts[i], shape[k++]) || parts[i].destroyed) return false;
+            for (int i = 0; i < children.Count; i++)
+                if (!ReferenceEquals(children[i], shape[k++]) || children[i].destroyed) return false;
+        }
+        return k == shape.Length;
+    }
+
+    /// <summary>The place of <paramref name="source"/> in <see cref="Sources"/>, or -1 when it is not part of the hierarchy.</summary>
+    public int IndexOf(EngineObject source)
+    {
+        var keys = _keys;
+        int slot = RuntimeHelpers.GetHashCode(source) & _mask;
+        while (true)
+        {
+            var key = keys[slot];
+            if (key is null) return -1;
+            if (ReferenceEquals(key, source)) return _places[slot];
+            slot = (slot + 1) & _mask;
+        }
+    }
+}
