@@ -251,3 +251,77 @@ public class CloneTests
         Assert.Same(copiedInner, stage.mark);
     }
 }
+
+public class CloneAfterChangeTests
+{
+    public sealed class Pointer : Behaviour
+    {
+        public Transform? at;
+    }
+
+    public sealed class Marker : Behaviour
+    {
+    }
+
+    // Each change is made to a source that has already been copied twice, so that the copy after it cannot lean on
+    // what an earlier copy worked out about the source's shape.
+    public static TheoryData<string> Changes() => new()
+    {
+        "part added", "part removed", "child added", "child removed", "child moved first", "child taken elsewhere", "grandchild added",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_source_copied_again_after_a_change_gives_a_copy_of_what_it_is_now(string change)
+    {
+        using var host = new HeadlessHost(_ => { });
+        var root = new GameObject("root");
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        a.transform.SetParent(root.transform, false);
+        b.transform.SetParent(root.transform, false);
+        var pointer = root.AddComponent<Pointer>();
+        pointer.at = b.transform;
+        var elsewhere = new GameObject("elsewhere");
+        EngineObject.Instantiate(root, elsewhere.transform);
+        EngineObject.Instantiate(root, elsewhere.transform);
+
+        switch (change)
+        {
+            case "part added": b.AddComponent<Marker>(); break;
+            case "part removed": EngineObject.DestroyImmediate(pointer); break;
+            case "child added": pointer.at = Child(root, "c"); break;
+            case "child removed": EngineObject.DestroyImmediate(a); break;
+            case "child moved first": b.transform.SetAsFirstSibling(); break;
+            case "child taken elsewhere": a.transform.SetParent(elsewhere.transform, false); break;
+            case "grandchild added": pointer.at = Child(b, "d"); break;
+        }
+        var copy = EngineObject.Instantiate(root, elsewhere.transform);
+
+        Assert.Equal(Shape(root), Shape(copy));
+        var copied = copy.GetComponent<Pointer>();
+        if (copied is not null)
+        {
+            // The reference lands on the copy's own object of the same place, never on the source's.
+            Assert.Equal(Path(pointer.at!, root.transform), Path(copied.at!, copy.transform));
+        }
+    }
+
+    private static Transform Child(GameObject parent, string name)
+    {
+        var child = new GameObject(name);
+        child.transform.SetParent(parent.transform, false);
+        return child.transform;
+    }
+
+    private static string Shape(GameObject go)
+    {
+        var parts = go.GetComponents<Component>().Select(c => c.GetType().Name);
+        var children = Enumerable.Range(0, go.transform.childCount).Select(i => Shape(go.transform.GetChild(i).gameObject));
+        return $"{go.name}[{string.Join(",", parts)}]({string.Join(" ", children)})";
+    }
+
+    // From the top object down to t; "outside" when t is not under the top object at all.
+    private static string Path(Transform? t, Transform top)
+        => t is null ? "outside" : t == top ? "" : $"{Path(t.parent, top)}/{t.name}";
+}
