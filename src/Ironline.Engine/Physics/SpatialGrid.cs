@@ -28,6 +28,9 @@ internal sealed class SpatialGrid
     // The smallest exponent of a normal float, set in the numbers a box keeps in its last lanes: as denormal
     // floats they would make every sum over the box many times slower. Records are numbered below it.
     private const int TinyExponent = 1 << 23;
+    // Below it in a box's last lane of Min: where the entry's cell lies among its collider's cells, and
+    // whether the collider's core is a point (a sphere, or a capsule of no length).
+    private const int PlaceMask = (1 << 18) - 1, PointCore = 1 << 18;
 
     // The four sorts of collider, one bit each: a trigger or a solid one, on an object that has no behaviour
     // listening for trigger enters or on one that has.
@@ -46,7 +49,7 @@ internal sealed class SpatialGrid
     {
         // Four lanes so that a box test is two vector comparisons and one branch. Min's last lane holds, as the
         // bits of a tiny negative float, where this entry's cell lies among its collider's cells (six bits per
-        // axis, counted from the collider's first cell); Max's holds the collider's record number as the bits
+        // axis, counted from the collider's first cell) and whether its core is a point; Max's holds the collider's record number as the bits
         // of a tiny positive one. Both pass every test against a query box's zero lane, and the walk learns
         // them without reading the entry.
         public Vector128<float> Min;
@@ -54,7 +57,9 @@ internal sealed class SpatialGrid
 
         public readonly int Record => Max.AsInt32().GetElement(3) & ~TinyExponent;
 
-        public readonly int Place => Min.AsInt32().GetElement(3);
+        public readonly int Place => Min.AsInt32().GetElement(3) & PlaceMask;
+
+        public readonly bool HasPointCore => (Min.AsInt32().GetElement(3) & PointCore) != 0;
     }
 
     // The core of an entry's collider, kept apart from its box at the same index: the segment a sphere or
@@ -97,7 +102,10 @@ internal sealed class SpatialGrid
     private int[] _next = new int[256];
     private int[] _near = new int[256];
     private long[] _hits = new long[64];
+    private int[] _others = new int[64];
     private Record[] _records = new Record[256];
+    // Each record's collider once more, densely, for a sphere overlap's answers: half the cache lines.
+    private Collider?[] _owners = new Collider?[256];
     private int _recordsUsed;
     // The chains' boxes copied one chain after the other, with where each non-empty chain starts and ends
     // and where each entry's copy is: a walk then reads boxes in a row instead of following links one load
@@ -194,14 +202,17 @@ internal sealed class SpatialGrid
     private static uint LayerOf(Collider c) => 1u << (c.gameObject.layer & 31);
 
     /// <summary>Where a cell lies among a collider's cells, as its entries keep it: see <see cref="Box"/>.</summary>
-    private static int PlaceBits(int dx, int dy, int dz) => int.MinValue | TinyExponent | dx | dy << 6 | dz << 12;
+    private static int PlaceBits(int dx, int dy, int dz) => dx | dy << 6 | dz << 12;
 
     private void Write(int e, Collider c, int place)
     {
-        ref var box = ref _boxes[e];
-        box.Min = c.shape.Min.AsVector128Unsafe().AsInt32().WithElement(3, place).AsSingle();
-        box.Max = c.shape.Max.AsVector128Unsafe().AsInt32().WithElement(3, c.record | TinyExponent).AsSingle();
         ref readonly var shape = ref c.shape;
+        // The same test as the exact one makes: a segment no longer than this is taken as its first end.
+        bool point = shape.Kind != ShapeKind.Box && !((shape.B - shape.A).LengthSquared() > ShapeMath.Epsilon);
+        ref var box = ref _boxes[e];
+        int bits = int.MinValue | TinyExponent | place | (point ? PointCore : 0);
+        box.Min = shape.Min.AsVector128Unsafe().AsInt32().WithElement(3, bits).AsSingle();
+        box.Max = shape.Max.AsVector128Unsafe().AsInt32().WithElement(3, c.record | TinyExponent).AsSingle();
         ref var core = ref _cores[e];
         core.A = shape.A.AsVector128Unsafe().WithElement(3, shape.Kind == ShapeKind.Box ? float.NaN : shape.Radius);
         core.B = shape.B.AsVector128Unsafe().AsInt32().WithElement(3, c.id).AsSingle();
@@ -216,6 +227,7 @@ internal sealed class SpatialGrid
         ref var record = ref _records[r];
         record.Owner = c;
         record.Id = c.id;
+        _owners[r] = c;
     }
 
     private int TakeRecord()
@@ -226,7 +238,11 @@ internal sealed class SpatialGrid
             _freeRecord = _records[r].Id;
             return r;
         }
-        if (_recordsUsed == _records.Length) Array.Resize(ref _records, _records.Length * 2);
+        if (_recordsUsed == _records.Length)
+        {
+            Array.Resize(ref _records, _records.Length * 2);
+            Array.Resize(ref _owners, _records.Length);
+        }
         return _recordsUsed++;
     }
 
@@ -338,6 +354,7 @@ internal sealed class SpatialGrid
         // A freed record keeps the next free one in its id and lets go of its collider.
         ref var record = ref _records[c.record];
         record.Owner = null;
+        _owners[c.record] = null;
         record.Id = _freeRecord;
         _freeRecord = c.record;
         c.record = -1;
@@ -511,33 +528,60 @@ internal sealed class SpatialGrid
     {
         var near = _near;
         if (_hits.Length < count) _hits = new long[Math.Max(_hits.Length * 2, count)];
+        if (_others.Length < count) _others = new int[Math.Max(_others.Length * 2, count)];
         var hits = _hits;
+        var others = _others;
+        // First the entries whose box is inside the query's and through which their collider is met, without
+        // a branch: those of a point core (most are spheres, whose test is short) to the front of the near
+        // list, the others to a list of their own.
         bool point = probe.A == probe.B;
-        var centre = probe.A;
-        float radius = probe.Radius;
         var inverse = Vector128.Create(_inverseCell, _inverseCell, _inverseCell, 0f);
-        int found = 0;
+        int points = 0, rest = 0;
         for (int i = 0; i < count; i++)
         {
             int n = near[i];
             ref readonly var box = ref boxes[n];
+            bool inside = (Vector128.LessThanOrEqual(box.Min, high) & Vector128.GreaterThanOrEqual(box.Max, low)).ExtractMostSignificantBits() == 0xF;
+            // As numbers, so that the counts below take no branch.
+            int kept = Bit(inside) & Bit(Once(in box, firstCell, inverse));
+            int both = Bit(point) & Bit(box.HasPointCore);
+            near[points] = n;
+            others[rest] = n;
+            points += kept & both;
+            rest += kept & (both ^ 1);
+        }
+        var centre = probe.A;
+        float radius = probe.Radius;
+        int found = 0;
+        for (int i = 0; i < points; i++)
+        {
+            int n = near[i];
             ref readonly var core = ref cores[n];
-            int r = box.Record;
-            bool keep = (Vector128.LessThanOrEqual(box.Min, high) & Vector128.GreaterThanOrEqual(box.Max, low)).ExtractMostSignificantBits() == 0xF
-                & Once(in box, firstCell, inverse);
-            keep = point && !core.IsBox ? keep & TouchesCore(centre, radius, in core) : keep && TouchesShape(probe, r);
+            // Two points: the closest points are the centres themselves.
+            float reach = radius + core.A.GetElement(3);
+            hits[found] = (long)core.Id << 32 | (uint)boxes[n].Record;
+            found += Bit(Vector3.DistanceSquared(centre, core.A.AsVector3()) <= reach * reach);
+        }
+        for (int i = 0; i < rest; i++)
+        {
+            int n = others[i];
+            ref readonly var core = ref cores[n];
+            int r = boxes[n].Record;
+            bool touches = point && !core.IsBox ? TouchesCore(centre, radius, in core) : TouchesShape(probe, r);
             hits[found] = (long)core.Id << 32 | (uint)r;
-            found += keep ? 1 : 0;
+            found += Bit(touches);
         }
         if (found == 0) return;
         SortKeys(hits, found);
-        var records = _records;
+        var owners = _owners;
         for (int i = 0; i < found; i++)
         {
-            ref readonly var record = ref records[(int)hits[i]];
-            results.Add(record.Owner!, record.Id);
+            long key = hits[i];
+            results.Add(owners[(int)key]!, (int)(key >> 32));
         }
     }
+
+    private static int Bit(bool b) => Unsafe.BitCast<bool, byte>(b);
 
     /// <summary>
     /// Whether, of a collider's entries in the cells a query covers (from <paramref name="firstCell"/> on),
@@ -553,14 +597,23 @@ internal sealed class SpatialGrid
         return Vector128.EqualsAll(wanted, Vector128.Create(box.Place) & Vector128.Create(63, 63 << 6, 63 << 12, 0));
     }
 
+    /// <summary>
+    /// Sorts a few keys by insertion without a branch on their order: each new key sinks through the sorted
+    /// ones as the smaller of each pair, the larger staying behind. Unpredictable branches cost more than the
+    /// few extra steps.
+    /// </summary>
     private static void SortKeys(long[] keys, int count)
     {
         for (int i = 1; i < count; i++)
         {
             long key = keys[i];
-            int at = i;
-            for (; at > 0 && keys[at - 1] > key; at--) keys[at] = keys[at - 1];
-            keys[at] = key;
+            for (int at = i; at > 0; at--)
+            {
+                long before = keys[at - 1];
+                keys[at] = Math.Max(before, key);
+                key = Math.Min(before, key);
+            }
+            keys[0] = key;
         }
     }
 
