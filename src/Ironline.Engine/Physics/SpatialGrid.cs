@@ -102,6 +102,7 @@ internal sealed class SpatialGrid
     private int[] _next = new int[256];
     private int[] _near = new int[256];
     private long[] _hits = new long[64];
+    private long[] _sorted = new long[64];
     private int[] _others = new int[64];
     private Record[] _records = new Record[256];
     // Each record's collider once more, densely, for a sphere overlap's answers: half the cache lines.
@@ -527,7 +528,7 @@ internal sealed class SpatialGrid
         Vector128<float> high, ColliderBuffer results)
     {
         var near = _near;
-        if (_hits.Length < count) _hits = new long[Math.Max(_hits.Length * 2, count)];
+        if (_hits.Length <= count) _hits = new long[Math.Max(_hits.Length * 2, count + 1)];
         if (_others.Length < count) _others = new int[Math.Max(_others.Length * 2, count)];
         var hits = _hits;
         var others = _others;
@@ -572,11 +573,11 @@ internal sealed class SpatialGrid
             found += Bit(touches);
         }
         if (found == 0) return;
-        SortKeys(hits, found);
+        var sorted = SortKeys(hits, found);
         var owners = _owners;
         for (int i = 0; i < found; i++)
         {
-            long key = hits[i];
+            long key = sorted[i];
             results.Add(owners[(int)key]!, (int)(key >> 32));
         }
     }
@@ -598,23 +599,28 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>
-    /// Sorts a few keys by insertion without a branch on their order: each new key sinks through the sorted
-    /// ones as the smaller of each pair, the larger staying behind. Unpredictable branches cost more than the
-    /// few extra steps.
+    /// Puts the first <paramref name="count"/> keys, all different, into <see cref="_sorted"/> in order. Each
+    /// key's place is how many keys are smaller, counted two at a time without a branch: for the few keys a
+    /// query finds that beats any sort whose branches depend on the keys. <paramref name="keys"/> has room for
+    /// one more.
     /// </summary>
-    private static void SortKeys(long[] keys, int count)
+    private long[] SortKeys(long[] keys, int count)
     {
-        for (int i = 1; i < count; i++)
+        if (_sorted.Length < keys.Length) _sorted = new long[keys.Length];
+        var sorted = _sorted;
+        int pairs = (count + 1) & ~1;
+        keys[count] = long.MaxValue; // smaller than none, should the last pair have one key only
+        ref long first = ref MemoryMarshal.GetArrayDataReference(keys);
+        for (int i = 0; i < count; i++)
         {
             long key = keys[i];
-            for (int at = i; at > 0; at--)
-            {
-                long before = keys[at - 1];
-                keys[at] = Math.Max(before, key);
-                key = Math.Min(before, key);
-            }
-            keys[0] = key;
+            var all = Vector128.Create(key);
+            int place = 0;
+            for (int j = 0; j < pairs; j += 2)
+                place += BitOperations.PopCount(Vector128.LessThan(Vector128.LoadUnsafe(ref first, (nuint)j), all).ExtractMostSignificantBits());
+            sorted[place] = key;
         }
+        return sorted;
     }
 
     /// <summary>
