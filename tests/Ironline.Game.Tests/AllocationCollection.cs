@@ -1,3 +1,5 @@
+using Ironline.Tests;
+
 namespace Ironline.Game.Tests;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Ironline.Game.Tests;
 /// measuring thread as bytes the code under test never asked for.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class AllocationCollection
+public sealed class AllocationCollection : ICollectionFixture<ForegroundCollections>
 {
     public const string Name = "Allocation measurements";
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Ironline.Engine.Tests;
 
+[Collection(AllocationCollection.Name)]
 public class NavMeshQueryTests
 {
     private static readonly NavMeshData WallMesh = NavMeshBuilder.Build(NavFixture.Ground(), new[] { NavFixture.CrossWall });
