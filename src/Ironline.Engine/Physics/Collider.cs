@@ -57,6 +57,25 @@ public abstract class Collider : Behaviour
     internal bool shapeChanged;
     internal int silentStep;
 
+    /// <summary>
+    /// Makes the lists a collider's first wake would make (its trigger partners and its object's list of colliders),
+    /// for a copy made ahead to wait switched off, so that waking it in battle allocates nothing.
+    /// </summary>
+    public void Prepare()
+    {
+        partners ??= new List<Collider>(isTrigger ? TriggerTracker.RoomForTriggerPartners : TriggerTracker.RoomForPartners);
+        transform.colliders ??= new List<Collider>(CollidersOnObject());
+    }
+
+    private int CollidersOnObject()
+    {
+        int n = 0;
+        var components = gameObject.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider) n++;
+        return n;
+    }
+
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? attachedRigidbody
     {

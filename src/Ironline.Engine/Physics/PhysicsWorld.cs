@@ -262,10 +262,10 @@ public sealed class PhysicsWorld : SceneSystem
         _joined.Add(c);
         c.bodyStale = true;
         c.queuedMove = false;
-        // Its list of trigger partners comes now, with the collider, so that a first contact in the middle
-        // of a battle allocates nothing.
-        c.partners ??= new List<Collider>(c.isTrigger ? TriggerTracker.RoomForTriggerPartners : TriggerTracker.RoomForPartners);
-        var own = c.transform.colliders ??= new List<Collider>(1);
+        // Its list of trigger partners comes now at the latest, with the collider, so that a first contact in the
+        // middle of a battle allocates nothing.
+        c.Prepare();
+        var own = c.transform.colliders!;
         if (!own.Contains(c)) own.Add(c);
         Refresh(c, force: true);
         c.stepShape = c.shape;

@@ -31,7 +31,7 @@ public sealed class ProjectileCase : SceneSystem
     public int Waiting { get; private set; }
 
     /// <summary>
-    /// Makes one copy of <paramref name="template"/> to wait for a shot, its effects' room made already, so that
+    /// Makes one copy of <paramref name="template"/> to wait for a shot, its effects' room and its colliders' lists made already, so that
     /// its wake at the shot allocates nothing.
     /// </summary>
     public T MakeAhead<T>(T template) where T : Component
@@ -46,6 +46,7 @@ public sealed class ProjectileCase : SceneSystem
         // Switched off as well, so that hanging it under its shot's parent wakes nothing before it is placed.
         made.gameObject.SetActive(false);
         foreach (var effect in made.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) effect.Prepare();
+        foreach (var collider in made.GetComponentsInChildren<Collider>(includeInactive: true)) collider.Prepare();
         queue.Enqueue(made);
         Waiting++;
         return made;

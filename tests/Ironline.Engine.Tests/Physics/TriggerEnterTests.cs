@@ -444,4 +444,37 @@ public class TriggerEnterTests
         Assert.Equal(4, count.count);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_collider_prepared_while_switched_off_wakes_without_allocating()
+    {
+        // Copies wait switched off under an inactive holder, as projectiles made ahead of their shots do, then
+        // wake under a live parent at the shot.
+        long FewestBytesToWake(bool prepare)
+        {
+            using var host = new HeadlessHost(_ => { });
+            var template = Sphere("shell", new Vector3(20, 0, 0), 0.2f, trigger: true).GetComponent<SphereCollider>()!;
+            template.gameObject.AddComponent<EnterCount>();
+            host.Step();
+            var holder = new GameObject("Holder");
+            holder.SetActive(false);
+            var live = new GameObject("Live").transform;
+            long fewest = long.MaxValue;
+            for (int i = 0; i < 3; i++)
+            {
+                var copy = EngineObject.Instantiate(template, holder.transform);
+                copy.gameObject.SetActive(false);
+                if (prepare) copy.Prepare();
+                copy.transform.SetParent(live, false);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                copy.gameObject.SetActive(true);
+                fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+                host.Step();
+            }
+            return fewest;
+        }
+
+        Assert.True(FewestBytesToWake(prepare: false) > 0, "an unprepared copy makes its lists as it wakes");
+        Assert.Equal(0, FewestBytesToWake(prepare: true));
+    }
 }

@@ -83,16 +83,26 @@ public class ShotsAheadTests
         Assert.Equal(0, holder.childCount);
     }
 
-    [Fact]
-    public void Shells_made_ahead_fly_and_go_back_to_their_pools_without_allocating()
+    [Theory]
+    [InlineData("lobbed shells with an explosion's effect", true)]
+    [InlineData("direct-hit rounds with a trigger", false)]
+    public void Shells_made_ahead_fly_and_go_back_to_their_pools_without_allocating(string shellKind, bool lobbed)
     {
         BulletFactory first = null!, second = null!;
+        BulletFactory Make(string name)
+        {
+            if (lobbed)
+            {
+                var (arc, area) = ProjectileKit.Arc(effect: 0.5f);
+                return ProjectileKit.Factory(arc, area, name: name);
+            }
+            var (mover, hit) = ProjectileKit.Straight();
+            return ProjectileKit.Factory(mover, hit, name: name);
+        }
         using var rig = new CombatRig(_ =>
         {
-            var (mover, hit) = ProjectileKit.Arc(effect: 0.5f);
-            first = ProjectileKit.Factory(mover, hit, name: "First");
-            (mover, hit) = ProjectileKit.Arc(effect: 0.5f);
-            second = ProjectileKit.Factory(mover, hit, name: "Second");
+            first = Make("First");
+            second = Make("Second");
         });
         rig.Host.Step();
         const int shells = 60;
@@ -114,7 +124,7 @@ public class ShotsAheadTests
         }
         // The second finds those as they were, and brings the shared case and its own pools more shells than they
         // ever held: room was made for those with the shells.
-        Assert.Equal(0, Volley(second));
+        Assert.Equal((shellKind, 0L), (shellKind, Volley(second)));
         Assert.Equal(2 * (shells + 1), rig.Movers(active: false).Count);
     }
 }
