@@ -8,7 +8,7 @@ namespace Ironline.Engine;
 /// </summary>
 internal static class Cloner
 {
-    public static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation, Action<GameObject>? inject)
+    public static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation, DiContainer? container)
         where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(original);
@@ -25,7 +25,7 @@ internal static class Cloner
         var map = Rent();
         try
         {
-            return Copy(original, srcRoot, scene, parent, position, rotation, inject, map);
+            return Copy(original, srcRoot, scene, parent, position, rotation, container, map);
         }
         finally
         {
@@ -47,7 +47,7 @@ internal static class Cloner
     }
 
     private static T Copy<T>(T original, GameObject srcRoot, Scene scene, Transform? parent, Vector3? position, Quaternion? rotation,
-        Action<GameObject>? inject, CopyMap map)
+        DiContainer? container, CopyMap map)
         where T : EngineObject
     {
         // The shape is taken before the copy exists: a copy made under its own source (or under a part of it)
@@ -74,10 +74,11 @@ internal static class Cloner
         if (rotation.HasValue) t.rotation = rotation.Value;
 
         var result = (T)copies[plan.IndexOf(original)]!;
-        // Emptied before anything of the copy runs, so it keeps no hold on it; a creation step that copies
-        // again takes another map from the pool.
+        // Every part of the copy, in the order a walk of the copy would meet them, gets its services before
+        // anything of the copy runs.
+        container?.InjectCopy(plan, copies);
+        // Emptied before the copy wakes, so the map keeps no hold on it.
         map.End();
-        inject?.Invoke(copyRoot);
         if (srcRoot.activeSelf) copyRoot.SetActive(true);
         return result;
     }

@@ -27,6 +27,9 @@ internal sealed class CopyPlan
     private Func<Component>? _maker;
     private BehaviourTypeInfo? _behaviour;
 
+    /// <summary>The class's <c>Construct</c> methods, kept here by the injection container once it has read them.</summary>
+    internal DiContainer.ConstructMethod[]? constructMethods;
+
     /// <summary>True when the class hears of being saved and loaded, so a copy calls it before and after its fields are copied.</summary>
     public readonly bool HearsLoading;
 
@@ -48,6 +51,9 @@ internal sealed class CopyPlan
         _fields = fields.ToArray();
         HearsLoading = typeof(ISerializationCallbackReceiver).IsAssignableFrom(type);
     }
+
+    /// <summary>The class whose copies this plan makes.</summary>
+    public Type Type => _type;
 
     public static CopyPlan For(Type type) => s_plans.GetOrAdd(type, static t => new CopyPlan(t));
 

@@ -20,7 +20,7 @@ public sealed class DiContainer
     }
 
     /// <summary>A <c>Construct</c> method with its parameter types, read once per class, and a compiled call of it.</summary>
-    private sealed class ConstructMethod(Type[] parameters, Action<object, object[]> call)
+    internal sealed class ConstructMethod(Type[] parameters, Action<object, object[]> call)
     {
         public Type[] Parameters { get; } = parameters;
         public Action<object, object[]> Call { get; } = call;
@@ -95,9 +95,11 @@ public sealed class DiContainer
     }
 
     /// <summary>Calls every <c>Construct</c> method of the object (base classes first) with resolved arguments.</summary>
-    public void Inject(object target)
+    public void Inject(object target) => Call(target, ConstructMethods(target.GetType()));
+
+    private void Call(object target, ConstructMethod[] methods)
     {
-        foreach (var m in ConstructMethods(target.GetType()))
+        foreach (var m in methods)
         {
             var ps = m.Parameters;
             var args = ps.Length == 0 ? Array.Empty<object>() : new object[ps.Length];
@@ -124,11 +126,27 @@ public sealed class DiContainer
     }
 
     /// <summary>
+    /// Injects the parts of a fresh copy, as <see cref="InjectGameObject"/> would (depth first, each object's parts in
+    /// order), with each class's methods found through its copy plan instead of looked up per part.
+    /// </summary>
+    internal void InjectCopy(HierarchyPlan plan, EngineObject?[] copies)
+    {
+        var plans = plan.Plans;
+        for (int i = 0; i < plans.Length; i++)
+        {
+            var partPlan = plans[i];
+            if (partPlan is null) continue;
+            var methods = partPlan.constructMethods ??= ConstructMethods(partPlan.Type);
+            if (methods.Length > 0) Call(copies[i]!, methods);
+        }
+    }
+
+    /// <summary>
     /// Copies a template into the scene and injects every component of the copy before any of its
     /// creation steps run; the copy is activated (if its template is active) before this returns.
     /// </summary>
     public T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : EngineObject
-        => Cloner.Instantiate(original, parent, position, rotation, InjectGameObject);
+        => Cloner.Instantiate(original, parent, position, rotation, this);
 
     public GameObject InstantiatePrefab(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
         => Instantiate(original, position, rotation, parent);
