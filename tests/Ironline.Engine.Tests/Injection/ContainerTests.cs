@@ -45,6 +45,59 @@ public class ContainerTests
         Assert.Equal(10, needy.Hp);
     }
 
+    public sealed class CallLog
+    {
+        public readonly List<string> Calls = new();
+    }
+
+    private sealed class LogProject : IProjectInstaller
+    {
+        public void InstallBindings(DiContainer container) => container.Bind<CallLog>();
+    }
+
+    public class Listener : Behaviour
+    {
+        public void Construct(CallLog log) => log.Calls.Add($"{name}:{GetType().Name}");
+    }
+
+    public sealed class LoudListener : Listener
+    {
+        private void Construct(CallLog log, DiContainer container) => log.Calls.Add($"{name}:loud");
+    }
+
+    [Fact]
+    public void A_copy_is_injected_depth_first_each_object_part_by_part_inactive_ones_too_base_class_first()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { ProjectInstaller = new LogProject() });
+        GameObject template;
+        using (Resources.TemplateScope())
+        {
+            template = new GameObject("root");
+            template.AddComponent<Listener>();
+            var a = new GameObject("a");
+            a.transform.SetParent(template.transform);
+            a.SetActive(false);
+            a.AddComponent<LoudListener>();
+            a.AddComponent<Listener>();
+            var b = new GameObject("b");
+            b.transform.SetParent(a.transform);
+            b.AddComponent<Listener>();
+            var c = new GameObject("c");
+            c.transform.SetParent(template.transform);
+            c.AddComponent<Listener>();
+        }
+        var container = host.Scene.Container!;
+        var log = container.Resolve<CallLog>();
+
+        // Twice: the second copy goes by what the first worked out about the template.
+        foreach (var _ in new[] { 1, 2 })
+        {
+            log.Calls.Clear();
+            container.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            Assert.Equal(new[] { "root:Listener", "a:LoudListener", "a:loud", "a:Listener", "b:Listener", "c:Listener" }, log.Calls);
+        }
+    }
+
     [Fact]
     public void Plain_instantiate_does_not_inject()
     {
