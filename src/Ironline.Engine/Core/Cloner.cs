@@ -54,7 +54,7 @@ internal static class Cloner
         // is then left out of itself.
         var plan = HierarchyPlan.For(srcRoot);
         map.Begin(plan);
-        var copyRoot = CopyStructure(plan, scene, parent, map.Copies);
+        var copyRoot = CopyStructure(plan, scene, parent, map.Copies, map.Objects);
         var sources = plan.Sources;
         var plans = plan.Plans;
         var copies = map.Copies;
@@ -63,7 +63,7 @@ internal static class Cloner
             var partPlan = plans[i];
             if (partPlan is null) continue;
             var source = sources[i];
-            var copy = copies[i]!;
+            var copy = copies[i].Copy!;
             if (partPlan.HearsLoading) ((ISerializationCallbackReceiver)source).OnBeforeSerialize();
             partPlan.Copy(source, copy, map);
             if (partPlan.HearsLoading) ((ISerializationCallbackReceiver)copy).OnAfterDeserialize();
@@ -73,7 +73,7 @@ internal static class Cloner
         if (position.HasValue) t.position = position.Value;
         if (rotation.HasValue) t.rotation = rotation.Value;
 
-        var result = (T)copies[plan.IndexOf(original)]!;
+        var result = (T)copies[plan.IndexOf(original)].Copy!;
         // Every part of the copy, in the order a walk of the copy would meet them, gets its services before
         // anything of the copy runs.
         container?.InjectCopy(plan, copies);
@@ -84,18 +84,18 @@ internal static class Cloner
     }
 
     /// <summary>Makes the copy's objects and parts, each fresh and silent, into <paramref name="copies"/> by their source's place.</summary>
-    private static GameObject CopyStructure(HierarchyPlan plan, Scene scene, Transform? parent, EngineObject?[] copies)
+    private static GameObject CopyStructure(HierarchyPlan plan, Scene scene, Transform? parent, CopyMap.Slot[] copies, GameObject?[] objects)
     {
-        var sources = plan.Sources;
+        var sources = plan.Objects;
         var plans = plan.Plans;
         var objectAt = plan.ObjectAt;
         var parentAt = plan.ParentAt;
         var partCount = plan.PartCount;
-        for (int node = 0; node < objectAt.Length; node++)
+        for (int node = 0; node < sources.Length; node++)
         {
             int at = objectAt[node];
-            var src = (GameObject)sources[at];
-            var under = parentAt[node] < 0 ? parent : ((GameObject)copies[objectAt[parentAt[node]]]!).transform;
+            var src = sources[node];
+            var under = parentAt[node] < 0 ? parent : objects[parentAt[node]]!.transform;
             // Sized once: the copy will hold as many parts and children as the source, and growing lists cost more than the rest.
             // The root is made inactive, and switched on only once the whole copy is in place.
             var copy = new GameObject(src.name, scene, (Transform)plans[at + 1]!.MakeComponent(), under, activeSelf: node > 0 && src.activeSelf,
@@ -104,13 +104,14 @@ internal static class Cloner
                 layer = src.layer,
                 tag = src.tag,
             };
-            copies[at] = copy;
+            objects[node] = copy;
+            copies[at].Copy = copy;
             copy.transform.children.Capacity = src.transform.children.Count;
             copy.transform.CopyLocalPose(src.transform);
-            copies[at + 1] = copy.transform;
+            copies[at + 1].Copy = copy.transform;
             for (int p = at + 2, end = at + 1 + partCount[node]; p < end; p++)
-                copies[p] = copy.AddComponentSilently(plans[p]!.MakeComponent());
+                copies[p].Copy = copy.AddComponentSilently(plans[p]!.MakeComponent());
         }
-        return (GameObject)copies[0]!;
+        return objects[0]!;
     }
 }

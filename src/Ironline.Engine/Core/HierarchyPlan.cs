@@ -23,7 +23,8 @@ internal sealed class HierarchyPlan
     /// <summary>Per object: its place in <see cref="Sources"/>, its parent object's place (-1 for the root) and its number of parts.</summary>
     public readonly int[] ObjectAt, ParentAt, PartCount;
 
-    private readonly GameObject[] _objects;
+    /// <summary>The objects alone, depth first.</summary>
+    public readonly GameObject[] Objects;
 
     // What each object's lists of parts and of children held when the plan was made, one after the other, object by object.
     private readonly object[] _shape;
@@ -40,12 +41,12 @@ internal sealed class HierarchyPlan
         var parents = new List<int>();
         Walk(root, -1, sources, objects, parents);
         Sources = sources.ToArray();
-        _objects = objects.ToArray();
+        Objects = objects.ToArray();
         ParentAt = parents.ToArray();
-        ObjectAt = new int[_objects.Length];
-        PartCount = new int[_objects.Length];
+        ObjectAt = new int[Objects.Length];
+        PartCount = new int[Objects.Length];
         var shape = new List<object>();
-        foreach (var go in _objects)
+        foreach (var go in Objects)
         {
             shape.AddRange(go.components);
             shape.AddRange(go.transform.children);
@@ -114,7 +115,7 @@ internal sealed class HierarchyPlan
     {
         var shape = _shape;
         int k = 0;
-        foreach (var go in _objects)
+        foreach (var go in Objects)
         {
             if (go.destroyed) return false;
             var parts = go.components;

@@ -129,7 +129,7 @@ public sealed class DiContainer
     /// Injects the parts of a fresh copy, as <see cref="InjectGameObject"/> would (depth first, each object's parts in
     /// order), with each class's methods found through its copy plan instead of looked up per part.
     /// </summary>
-    internal void InjectCopy(HierarchyPlan plan, EngineObject?[] copies)
+    internal void InjectCopy(HierarchyPlan plan, CopyMap.Slot[] copies)
     {
         var plans = plan.Plans;
         for (int i = 0; i < plans.Length; i++)
@@ -137,7 +137,7 @@ public sealed class DiContainer
             var partPlan = plans[i];
             if (partPlan is null) continue;
             var methods = partPlan.constructMethods ??= ConstructMethods(partPlan.Type);
-            if (methods.Length > 0) Call(copies[i]!, methods);
+            if (methods.Length > 0) Call(copies[i].Copy!, methods);
         }
     }
 
