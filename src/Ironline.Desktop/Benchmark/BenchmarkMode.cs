@@ -75,6 +75,7 @@ public sealed class BenchmarkMode
                 ? "benchmark: frame pipeline on: the game's frame runs on a worker while the window's thread draws the frame before; frame times as the window's thread sees them"
                 : "benchmark: frame pipeline off: the game's frame, then its drawing, on the window's thread");
             Console.WriteLine("benchmark: native heap: " + (NativeHeap.Applied ?? "the C library's defaults"));
+            Console.WriteLine($"benchmark: collect shared with {_renderer.Collector.Crew?.Threads - 1 ?? 0} helper threads ({CollectCrew.Variable}=N to choose)");
             Console.WriteLine("benchmark: update is the game's frame less the collect; draw is collect (the scene read into the frame's data) + submit (GL calls and swap)");
             var wave = PlayWave();
             if (wave is null) return 1;

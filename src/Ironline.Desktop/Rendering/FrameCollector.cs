@@ -18,12 +18,28 @@ public sealed class FrameCollector
 
     private static readonly LightingSettings s_defaultLighting = new();
 
+    /// <summary>Below this many particle systems their quads are written on the collecting thread alone.</summary>
+    public const int SharedSystemsFrom = 256;
+
     private readonly Action<GameObject> _countObject;
+    private readonly Action<int> _readJob;
+    private readonly List<ParticleRun> _particleRuns = new();
+    private FrameData? _collecting;
+    private IReadOnlyList<ParticleSystem> _systems = Array.Empty<ParticleSystem>();
+    private FrameView _view;
+    private int _meshRuns, _particleRunCount;
     private float[] _lengths = new float[64];
     private int _objects;
     private SceneCounts _counts;
 
-    public FrameCollector() => _countObject = _ => _objects++;
+    public FrameCollector()
+    {
+        _countObject = _ => _objects++;
+        _readJob = ReadJob;
+    }
+
+    /// <summary>Helper threads that read runs of renderers and particle systems beside the collecting thread; none by default.</summary>
+    public CollectCrew? Crew { get; set; }
 
     /// <summary>Whether the smallest balls may become round dots: only where the dot shader is there to draw them.</summary>
     public bool UseDots { get; set; }
@@ -51,10 +67,7 @@ public sealed class FrameCollector
             var view = new FrameView(camera.viewProjectionMatrix, t.position, t.right, t.up, FrameLight.Of(lighting));
             frame.View = view;
             float pixelsPerUnit = screen.Height / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
-            frame.Batch.Build(registry.Renderers, view.CameraPosition, new DetailView(view.ViewProjection, view.CameraPosition, pixelsPerUnit));
-            AddShadows(frame);
-            frame.ParticleRun = frame.Quads.Runs;
-            AddParticles(frame, registry.ParticleSystems, view);
+            Read(frame, registry, view, new DetailView(view.ViewProjection, view.CameraPosition, pixelsPerUnit));
             foreach (var line in frame.Batch.Lines) AddLine(frame.Lines, line, view.CameraPosition);
         }
         else frame.Batch.Build(Array.Empty<Renderer>(), Vector3.Zero);
@@ -65,6 +78,58 @@ public sealed class FrameCollector
         CountScene = false;
         frame.Counts = _counts;
         frame.Ready = true;
+    }
+
+    /// <summary>
+    /// The renderers into the frame's batch, then the shadows, then the particles' quads. With a crew, runs of
+    /// renderers and of particle systems are read on several threads at once and joined in their order, which
+    /// gives the same frame as reading them one after the other.
+    /// </summary>
+    private void Read(FrameData frame, RenderRegistry registry, in FrameView view, in DetailView detail)
+    {
+        var systems = registry.ParticleSystems;
+        int threads = Crew?.Threads ?? 1;
+        _meshRuns = frame.Batch.Begin(registry.Renderers, view.CameraPosition, detail, threads);
+        _particleRunCount = threads > 1 && systems.Count >= SharedSystemsFrom ? threads * 2 : 0;
+        while (_particleRuns.Count < _particleRunCount) _particleRuns.Add(new ParticleRun());
+        _collecting = frame;
+        _systems = systems;
+        _view = view;
+        if (Crew is { } crew && _meshRuns + _particleRunCount > 1) crew.Run(_meshRuns + _particleRunCount, _readJob);
+        else for (int r = 0; r < _meshRuns; r++) frame.Batch.ReadRun(r);
+        _collecting = null;
+        frame.Batch.End();
+        AddShadows(frame);
+        int first = frame.ParticleRun = frame.Quads.Runs;
+        var counts = new ParticleCount();
+        if (_particleRunCount == 0) AddParticles(frame.Quads, systems, 0, systems.Count, view, first, ref counts);
+        for (int r = 0; r < _particleRunCount; r++)
+        {
+            var run = _particleRuns[r];
+            frame.Quads.Append(run.Quads, first);
+            counts.Systems += run.Count.Systems;
+            counts.Particles += run.Count.Particles;
+        }
+        _systems = Array.Empty<ParticleSystem>();
+        frame.ParticlesDrawn = counts.Particles;
+        frame.ParticleRuns = (counts.Systems, frame.Quads.Runs - first);
+    }
+
+    /// <summary>One job of a shared read: a run of renderers, or a run of particle systems into its own quads.</summary>
+    private void ReadJob(int job)
+    {
+        if (job < _meshRuns)
+        {
+            _collecting!.Batch.ReadRun(job);
+            return;
+        }
+        int r = job - _meshRuns;
+        var run = _particleRuns[r];
+        run.Quads.Clear();
+        run.Count = default;
+        int count = _systems.Count;
+        int from = (int)((long)count * r / _particleRunCount), to = (int)((long)count * (r + 1) / _particleRunCount);
+        AddParticles(run.Quads, _systems, from, to, _view, 0, ref run.Count);
     }
 
     private SceneCounts Count(Scene scene, RenderRegistry? registry)
@@ -92,22 +157,22 @@ public sealed class FrameCollector
         }
     }
 
-    /// <summary>The particles' quads, a run per texture (neighbouring systems in one texture share a run).</summary>
-    private static void AddParticles(FrameData frame, IReadOnlyList<ParticleSystem> systems, in FrameView view)
+    /// <summary>
+    /// The quads of systems <paramref name="from"/> up to <paramref name="to"/>, a run per texture (neighbouring
+    /// systems in one texture share a run, from run <paramref name="joinFrom"/> on).
+    /// </summary>
+    private static void AddParticles(QuadList quads, IReadOnlyList<ParticleSystem> systems, int from, int to, in FrameView view, int joinFrom, ref ParticleCount count)
     {
-        var quads = frame.Quads;
-        int first = quads.Runs;
-        int drawn = 0, systemsDrawn = 0;
         var right = view.CameraRight * 0.5f;
         var up = view.CameraUp * 0.5f;
-        for (int s = 0; s < systems.Count; s++)
+        for (int s = from; s < to; s++)
         {
             var system = systems[s];
             var particles = system.GetLiveParticles();
             if (particles.Length == 0) continue;
             var material = system.material;
-            systemsDrawn++;
-            quads.BeginRun(material?.mainTexture is { } tex ? tex : DotTexture, first);
+            count.Systems++;
+            quads.BeginRun(material?.mainTexture is { } tex ? tex : DotTexture, joinFrom);
             var tint = material?.color ?? Color.white;
             foreach (ref readonly var p in particles)
             {
@@ -116,10 +181,21 @@ public sealed class FrameCollector
                 var rise = up * p.size;
                 quads.Add(p.position - side - rise, p.position - side + rise, p.position + side + rise, p.position + side - rise, Pack(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a)));
             }
-            drawn += particles.Length;
+            count.Particles += particles.Length;
         }
-        frame.ParticlesDrawn = drawn;
-        frame.ParticleRuns = (systemsDrawn, quads.Runs - first);
+    }
+
+    private struct ParticleCount
+    {
+        public int Systems;
+        public int Particles;
+    }
+
+    /// <summary>The quads of one run of particle systems read on its own.</summary>
+    private sealed class ParticleRun
+    {
+        public readonly QuadList Quads = new();
+        public ParticleCount Count;
     }
 
     /// <summary>A line as quads along its points, each as wide as the line there and turned to face the camera.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Ironline.Engine;
 
 namespace Ironline.Desktop;
@@ -20,13 +21,20 @@ public sealed class MeshBatcher
     private static readonly Mesh s_capsule = Mesh.Primitive(PrimitiveType.Capsule);
     private static readonly Mesh s_cone = Mesh.Primitive(PrimitiveType.Cone);
 
+    /// <summary>Below this many renderers a build reads them all on its own thread.</summary>
+    public const int SharedFrom = 2048;
+
     private readonly Dictionary<(int Mesh, int Material, bool Mirrored), int> _groupOf = new();
     private readonly List<(Mesh Mesh, Material Material, bool Mirrored, int Count)> _opaqueKeys = new();
-    private readonly List<(Matrix4x4 World, int Group)> _opaque = new();
     private readonly List<TransparentEntry> _transparent = new();
     private readonly Comparison<TransparentEntry> _backToFront = CompareBackToFront;
+    private readonly List<Run> _runs = new();
     private Matrix4x4[] _matrices = new Matrix4x4[256];
     private int _matrixCount;
+    private int _runCount;
+    private IReadOnlyList<Renderer> _reading = Array.Empty<Renderer>();
+    private Vector3 _cameraPosition;
+    private DetailView _view;
 
     /// <summary>Whether the smallest balls may become <see cref="RoundDot"/>s: only where the dot shader is there to draw them.</summary>
     public bool UseDots { get; set; }
@@ -51,18 +59,62 @@ public sealed class MeshBatcher
 
     public void Build(IReadOnlyList<Renderer> renderers, Vector3 cameraPosition, in DetailView view)
     {
+        int runs = Begin(renderers, cameraPosition, view, 1);
+        for (int r = 0; r < runs; r++) ReadRun(r);
+        End();
+    }
+
+    /// <summary>
+    /// Starts a build whose renderers are read in runs (<see cref="ReadRun"/>, any order, any thread, each run
+    /// once) and then joined in their order by <see cref="End"/>, which gives what <see cref="Build(IReadOnlyList{Renderer}, Vector3, in DetailView)"/>
+    /// gives. Returns how many runs there are: up to <paramref name="threads"/> times two, one for a small scene.
+    /// Reading a renderer may bring its transform's cached world pose up to date; threads reading runs of
+    /// different objects under one moving parent may each do so, with the same result.
+    /// </summary>
+    public int Begin(IReadOnlyList<Renderer> renderers, Vector3 cameraPosition, in DetailView view, int threads)
+    {
         Clear();
-        for (int i = 0; i < renderers.Count; i++) Collect(renderers[i], cameraPosition, i, view);
-        EnsureCapacity(_opaque.Count + _transparent.Count);
+        _reading = renderers;
+        _cameraPosition = cameraPosition;
+        _view = view;
+        _runCount = threads <= 1 || renderers.Count < SharedFrom ? 1 : threads * 2;
+        while (_runs.Count < _runCount) _runs.Add(new Run());
+        return _runCount;
+    }
+
+    /// <summary>Reads the renderers of run <paramref name="run"/> of those <see cref="Begin"/> was given.</summary>
+    public void ReadRun(int run)
+    {
+        var into = _runs[run];
+        into.Clear();
+        int count = _reading.Count;
+        int from = (int)((long)count * run / _runCount), to = (int)((long)count * (run + 1) / _runCount);
+        for (int i = from; i < to; i++) Collect(_reading[i], i, into);
+    }
+
+    /// <summary>Joins the runs read, in order, into the frame's groups, matrices, lines and shadows.</summary>
+    public void End()
+    {
+        int drawn = 0;
+        for (int r = 0; r < _runCount; r++)
+        {
+            var run = _runs[r];
+            Shadows.AddRange(run.Shadows);
+            Lines.AddRange(run.Lines);
+            Culled += run.Culled;
+            Group(run);
+            drawn += run.Drawn.Count;
+        }
+        EnsureCapacity(drawn);
         FillOpaque();
         FillTransparent();
+        _reading = Array.Empty<Renderer>();
     }
 
     private void Clear()
     {
         _groupOf.Clear();
         _opaqueKeys.Clear();
-        _opaque.Clear();
         _transparent.Clear();
         Opaque.Clear();
         Transparent.Clear();
@@ -72,18 +124,19 @@ public sealed class MeshBatcher
         Culled = 0;
     }
 
-    private void Collect(Renderer renderer, Vector3 cameraPosition, int index, in DetailView view)
+    private void Collect(Renderer renderer, int index, Run into)
     {
+        ref readonly var view = ref _view;
         if (renderer.blobShadow)
         {
             var at = renderer.transform.position;
             // The disc lies on the ground and may grow by half again with the caster's height.
             if (!view.Outside(new Vector3(at.X, 0f, at.Z), renderer.blobShadowRadius * 1.5f + 0.1f))
-                Shadows.Add(new BlobShadow(at, renderer.blobShadowRadius));
+                into.Shadows.Add(new BlobShadow(at, renderer.blobShadowRadius));
         }
         if (renderer is LineRenderer line)
         {
-            if (line.positionCount >= 2) Lines.Add(line);
+            if (line.positionCount >= 2) into.Lines.Add(line);
             return;
         }
         var mesh = renderer switch
@@ -99,7 +152,7 @@ public sealed class MeshBatcher
             var centre = Vector3.Transform(mesh.bounds.center, world);
             if (view.Outside(centre, mesh.bounds.extents.Length() * MaxScale(world)))
             {
-                Culled++;
+                into.Culled++;
                 return;
             }
             if (mesh.coarseDetail is not null)
@@ -111,23 +164,34 @@ public sealed class MeshBatcher
             }
         }
         var material = renderer.sharedMaterial ?? s_defaultMaterial;
-        if (material.transparent)
+        // The world matrix's translation is the transform's position, so the distance is the one read from it.
+        float distance = material.transparent ? Vector3.DistanceSquared(world.Translation, _cameraPosition) : 0f;
+        into.Drawn.Add(new Drawn(world, mesh, material, renderer, index, distance, !material.transparent && Mirrors(world)));
+    }
+
+    /// <summary>Gives each opaque renderer of a run its group (mesh, material, mirroring; numbered by first appearance) and lists the transparent ones.</summary>
+    private void Group(Run run)
+    {
+        var drawn = CollectionsMarshal.AsSpan(run.Drawn);
+        for (int i = 0; i < drawn.Length; i++)
         {
-            float distance = Vector3.DistanceSquared(renderer.transform.position, cameraPosition);
-            _transparent.Add(new TransparentEntry(renderer, mesh, material, distance, index, world));
-            return;
+            ref var d = ref drawn[i];
+            if (d.Material.transparent)
+            {
+                _transparent.Add(new TransparentEntry(d.Renderer, d.Mesh, d.Material, d.DistanceSquared, d.Index, d.World));
+                continue;
+            }
+            var key = (d.Mesh.id, d.Material.id, d.Mirrored);
+            if (!_groupOf.TryGetValue(key, out int group))
+            {
+                group = _opaqueKeys.Count;
+                _groupOf.Add(key, group);
+                _opaqueKeys.Add((d.Mesh, d.Material, d.Mirrored, 0));
+            }
+            var k = _opaqueKeys[group];
+            _opaqueKeys[group] = k with { Count = k.Count + 1 };
+            d.Group = group;
         }
-        bool mirrored = Mirrors(world);
-        var key = (mesh.id, material.id, mirrored);
-        if (!_groupOf.TryGetValue(key, out int group))
-        {
-            group = _opaqueKeys.Count;
-            _groupOf.Add(key, group);
-            _opaqueKeys.Add((mesh, material, mirrored, 0));
-        }
-        var k = _opaqueKeys[group];
-        _opaqueKeys[group] = k with { Count = k.Count + 1 };
-        _opaque.Add((world, group));
     }
 
     /// <summary>
@@ -199,12 +263,17 @@ public sealed class MeshBatcher
             _opaqueKeys[g] = k with { Count = start };
             start += k.Count;
         }
-        for (int i = 0; i < _opaque.Count; i++)
+        for (int r = 0; r < _runCount; r++)
         {
-            var (world, group) = _opaque[i];
-            var k = _opaqueKeys[group];
-            _matrices[k.Count] = world;
-            _opaqueKeys[group] = k with { Count = k.Count + 1 };
+            var drawn = CollectionsMarshal.AsSpan(_runs[r].Drawn);
+            for (int i = 0; i < drawn.Length; i++)
+            {
+                ref readonly var d = ref drawn[i];
+                if (d.Group < 0) continue;
+                var k = _opaqueKeys[d.Group];
+                _matrices[k.Count] = d.World;
+                _opaqueKeys[d.Group] = k with { Count = k.Count + 1 };
+            }
         }
         _matrixCount = start;
     }
@@ -239,4 +308,27 @@ public sealed class MeshBatcher
     }
 
     private readonly record struct TransparentEntry(Renderer Renderer, Mesh Mesh, Material Material, float DistanceSquared, int Index, Matrix4x4 World);
+
+    /// <summary>A renderer drawn, as a run read it; <see cref="Group"/> is its opaque group once joined (-1 for a transparent one).</summary>
+    private record struct Drawn(Matrix4x4 World, Mesh Mesh, Material Material, Renderer Renderer, int Index, float DistanceSquared, bool Mirrored)
+    {
+        public int Group = -1;
+    }
+
+    /// <summary>What one run of renderers gave, in their order.</summary>
+    private sealed class Run
+    {
+        public readonly List<Drawn> Drawn = new();
+        public readonly List<BlobShadow> Shadows = new();
+        public readonly List<LineRenderer> Lines = new();
+        public int Culled;
+
+        public void Clear()
+        {
+            Drawn.Clear();
+            Shadows.Clear();
+            Lines.Clear();
+            Culled = 0;
+        }
+    }
 }

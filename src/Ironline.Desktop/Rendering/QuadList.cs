@@ -64,6 +64,38 @@ public sealed class QuadList
         _runs[^1] = run with { Count = run.Count + 1 };
     }
 
+    /// <summary>
+    /// Adds another list's quads after these, as adding them one by one would have: a run goes on with the last
+    /// run when it has the same texture and is not before <paramref name="joinFrom"/>, and no run passes
+    /// <see cref="MaxRunQuads"/>.
+    /// </summary>
+    public void Append(QuadList other, int joinFrom)
+    {
+        if (other._quads == 0) return;
+        int corners = (_quads + other._quads) * 4;
+        if (_corners.Length < corners) Array.Resize(ref _corners, Math.Max(corners, _corners.Length * 2));
+        Array.Copy(other._corners, 0, _corners, _quads * 4, other._quads * 4);
+        for (int r = 0; r < other._runs.Count; r++)
+        {
+            var run = other._runs[r];
+            int left = run.Count;
+            while (left > 0)
+            {
+                int last = _runs.Count - 1;
+                if (last < joinFrom || !ReferenceEquals(_runs[last].Texture, run.Texture) || _runs[last].Count == MaxRunQuads)
+                {
+                    _runs.Add(new QuadRun(run.Texture, _quads, 0));
+                    last++;
+                }
+                var into = _runs[last];
+                int take = Math.Min(left, MaxRunQuads - into.Count);
+                _runs[last] = into with { Count = into.Count + take };
+                _quads += take;
+                left -= take;
+            }
+        }
+    }
+
     /// <summary>A corner of a quad: position, texture coordinate and colour bytes (r, g, b, a in memory order).</summary>
     [StructLayout(LayoutKind.Sequential, Pack = 4)]
     public readonly record struct Corner(Vector3 Position, float U, float V, uint Rgba);

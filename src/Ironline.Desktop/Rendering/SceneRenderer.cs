@@ -32,6 +32,8 @@ internal sealed class SceneRenderer : IDisposable
         _fallback = new FallbackMeshPass();
         _worldPass = new WorldPass(_worldShader, _textures);
         Ui = new UiPass(warn);
+        int helpers = CollectCrew.HelpersFor(Environment.GetEnvironmentVariable(CollectCrew.Variable), Environment.ProcessorCount);
+        if (helpers > 0) Collector.Crew = new CollectCrew(helpers);
     }
 
     public FrameCollector Collector { get; } = new();
@@ -81,6 +83,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        Collector.Crew?.Dispose();
+        Collector.Crew = null;
         _meshes.Clear();
         _textures.Clear();
         _meshPass.Unload();

@@ -1,0 +1,105 @@
+using System.Runtime.ExceptionServices;
+
+namespace Ironline.Desktop;
+
+/// <summary>
+/// Long-lived helper threads that share a frame's collect with the thread running it: reading thousands of
+/// renderers and particles waits mostly on memory, so several threads reading runs of them at once finish
+/// sooner. <see cref="Run"/> hands out numbered jobs to whoever is free, the calling thread included, and
+/// returns when all are done; nothing is allocated per run. What a job throws is thrown again by
+/// <see cref="Run"/> on the calling thread, after the other jobs have finished.
+/// </summary>
+public sealed class CollectCrew : IDisposable
+{
+    /// <summary>Names how many helper threads to start (0 collects on the frame's own thread alone).</summary>
+    public const string Variable = "IRONLINE_COLLECT_HELPERS";
+
+    private readonly Thread[] _helpers;
+    private readonly SemaphoreSlim _go = new(0);
+    private readonly ManualResetEventSlim _done = new(false);
+    private Action<int>? _job;
+    private int _jobs;
+    private int _next;
+    private int _working;
+    private ExceptionDispatchInfo? _failure;
+    private volatile bool _stopping;
+
+    public CollectCrew(int helpers)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(helpers);
+        _helpers = new Thread[helpers];
+        for (int i = 0; i < helpers; i++)
+        {
+            _helpers[i] = new Thread(Loop) { IsBackground = true, Name = $"Ironline collect {i + 1}" };
+            _helpers[i].Start();
+        }
+    }
+
+    /// <summary>Threads that take jobs in a run: the helpers and the caller.</summary>
+    public int Threads => _helpers.Length + 1;
+
+    /// <summary>
+    /// Helpers for this machine: about one for every four processors, at most three (the software GL's
+    /// rasteriser and the window's thread want the others), unless <see cref="Variable"/> names a number.
+    /// </summary>
+    public static int HelpersFor(string? setting, int processors)
+    {
+        if (int.TryParse(setting, out int named) && named >= 0) return Math.Min(named, 16);
+        return Math.Clamp(processors / 4, 0, 3);
+    }
+
+    /// <summary>Runs <paramref name="job"/> once for each number below <paramref name="jobs"/>, on the helpers and this thread; returns when every one has ended.</summary>
+    public void Run(int jobs, Action<int> job)
+    {
+        ObjectDisposedException.ThrowIf(_stopping, this);
+        if (jobs <= 0) return;
+        int helpers = Math.Min(_helpers.Length, jobs - 1);
+        _job = job;
+        _jobs = jobs;
+        _next = 0;
+        _failure = null;
+        _working = helpers;
+        _done.Reset();
+        if (helpers > 0) _go.Release(helpers);
+        Work();
+        // Every helper woken for this run has ended its part before the next run changes the jobs.
+        if (helpers > 0) _done.Wait();
+        _job = null;
+        var failure = _failure;
+        _failure = null;
+        failure?.Throw();
+    }
+
+    private void Work()
+    {
+        var job = _job!;
+        while (true)
+        {
+            int i = Interlocked.Increment(ref _next) - 1;
+            if (i >= _jobs) return;
+            try { job(i); }
+            catch (Exception e) { Interlocked.CompareExchange(ref _failure, ExceptionDispatchInfo.Capture(e), null); }
+        }
+    }
+
+    private void Loop()
+    {
+        while (true)
+        {
+            _go.Wait();
+            if (_stopping) return;
+            Work();
+            if (Interlocked.Decrement(ref _working) == 0) _done.Set();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_stopping) return;
+        _stopping = true;
+        _go.Release(_helpers.Length);
+        foreach (var helper in _helpers) helper.Join();
+        _go.Dispose();
+        _done.Dispose();
+    }
+}
