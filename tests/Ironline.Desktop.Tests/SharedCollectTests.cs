@@ -75,6 +75,12 @@ public class SharedCollectTests
 
         for (int frame = 0; frame < 3; frame++)
         {
+            if (frame == 1)
+            {
+                // Some walkers and sparks leave: the registry's slots have holes where they were.
+                for (int w = 0; w < walkers.Count; w += 5) walkers[w].gameObject.SetActive(false);
+                for (int i = 0; i < systems.Count; i += 9) systems[i].gameObject.SetActive(false);
+            }
             // The walkers move, so that every part's world pose is worked out again while the frame is read.
             foreach (var t in walkers) t.position += new Vector3(0.3f, 0, 0.1f * frame);
             var a = new FrameData();
@@ -97,6 +103,18 @@ public class SharedCollectTests
             Assert.Equal(a.ParticlesDrawn, b.ParticlesDrawn);
             Assert.Equal(a.ParticleRuns, b.ParticleRuns);
             Assert.True(a.ParticleRuns.Draws > 2); // the textures take turns, so the runs do not all join
+
+            // Holes and all, the frame holds what the list of live renderers without holes gives.
+            var registry = host.Scene.GetSystem<RenderRegistry>();
+            var compact = new MeshBatcher { UseDots = true };
+            float pixelsPerUnit = 960f / (2f * MathF.Tan(30f * MathF.PI / 180f));
+            compact.Build(registry.Renderers, a.View.CameraPosition, new DetailView(a.View.ViewProjection, a.View.CameraPosition, pixelsPerUnit));
+            Assert.Equal(compact.Opaque, a.Batch.Opaque);
+            Assert.Equal(compact.Transparent, a.Batch.Transparent);
+            Assert.Equal(compact.Matrices.Take(compact.MatrixCount), a.Batch.Matrices.Take(a.Batch.MatrixCount));
+            Assert.Equal(compact.Shadows, a.Batch.Shadows);
+            Assert.Equal(compact.Culled, a.Batch.Culled);
+            Assert.Equal(registry.ParticleSystems.Sum(p => p.particleCount), a.ParticlesDrawn);
             host.Step();
         }
     }

@@ -25,7 +25,7 @@ public sealed class FrameCollector
     private readonly Action<int> _readJob;
     private readonly List<ParticleRun> _particleRuns = new();
     private FrameData? _collecting;
-    private IReadOnlyList<ParticleSystem> _systems = Array.Empty<ParticleSystem>();
+    private IReadOnlyList<ParticleSystem?> _systems = Array.Empty<ParticleSystem>();
     private FrameView _view;
     private int _meshRuns, _particleRunCount;
     private float[] _lengths = new float[64];
@@ -87,9 +87,10 @@ public sealed class FrameCollector
     /// </summary>
     private void Read(FrameData frame, RenderRegistry registry, in FrameView view, in DetailView detail)
     {
-        var systems = registry.ParticleSystems;
+        // The registry's slots, holes and all: rebuilding its lists without holes would touch every live one first.
+        var systems = registry.ParticleSystemSlots;
         int threads = Crew?.Threads ?? 1;
-        _meshRuns = frame.Batch.Begin(registry.Renderers, view.CameraPosition, detail, threads);
+        _meshRuns = frame.Batch.Begin(registry.RendererSlots, view.CameraPosition, detail, threads);
         _particleRunCount = threads > 1 && systems.Count >= SharedSystemsFrom ? threads * 2 : 0;
         while (_particleRuns.Count < _particleRunCount) _particleRuns.Add(new ParticleRun());
         _collecting = frame;
@@ -161,13 +162,13 @@ public sealed class FrameCollector
     /// The quads of systems <paramref name="from"/> up to <paramref name="to"/>, a run per texture (neighbouring
     /// systems in one texture share a run, from run <paramref name="joinFrom"/> on).
     /// </summary>
-    private static void AddParticles(QuadList quads, IReadOnlyList<ParticleSystem> systems, int from, int to, in FrameView view, int joinFrom, ref ParticleCount count)
+    private static void AddParticles(QuadList quads, IReadOnlyList<ParticleSystem?> systems, int from, int to, in FrameView view, int joinFrom, ref ParticleCount count)
     {
         var right = view.CameraRight * 0.5f;
         var up = view.CameraUp * 0.5f;
         for (int s = from; s < to; s++)
         {
-            var system = systems[s];
+            if (systems[s] is not { } system) continue;
             var particles = system.GetLiveParticles();
             if (particles.Length == 0) continue;
             var material = system.material;

@@ -32,7 +32,7 @@ public sealed class MeshBatcher
     private Matrix4x4[] _matrices = new Matrix4x4[256];
     private int _matrixCount;
     private int _runCount;
-    private IReadOnlyList<Renderer> _reading = Array.Empty<Renderer>();
+    private IReadOnlyList<Renderer?> _reading = Array.Empty<Renderer>();
     private Vector3 _cameraPosition;
     private DetailView _view;
 
@@ -55,9 +55,9 @@ public sealed class MeshBatcher
     /// <summary>Renderers culled by the view in the last build.</summary>
     public int Culled { get; private set; }
 
-    public void Build(IReadOnlyList<Renderer> renderers, Vector3 cameraPosition) => Build(renderers, cameraPosition, default);
+    public void Build(IReadOnlyList<Renderer?> renderers, Vector3 cameraPosition) => Build(renderers, cameraPosition, default);
 
-    public void Build(IReadOnlyList<Renderer> renderers, Vector3 cameraPosition, in DetailView view)
+    public void Build(IReadOnlyList<Renderer?> renderers, Vector3 cameraPosition, in DetailView view)
     {
         int runs = Begin(renderers, cameraPosition, view, 1);
         for (int r = 0; r < runs; r++) ReadRun(r);
@@ -66,12 +66,12 @@ public sealed class MeshBatcher
 
     /// <summary>
     /// Starts a build whose renderers are read in runs (<see cref="ReadRun"/>, any order, any thread, each run
-    /// once) and then joined in their order by <see cref="End"/>, which gives what <see cref="Build(IReadOnlyList{Renderer}, Vector3, in DetailView)"/>
+    /// once) and then joined in their order by <see cref="End"/>, which gives what <see cref="Build(IReadOnlyList{Renderer?}, Vector3, in DetailView)"/>
     /// gives. Returns how many runs there are: up to <paramref name="threads"/> times two, one for a small scene.
-    /// Reading a renderer may bring its transform's cached world pose up to date; threads reading runs of
+    /// Null entries (renderers that left a registry's slots) are skipped. Reading a renderer may bring its transform's cached world pose up to date; threads reading runs of
     /// different objects under one moving parent may each do so, with the same result.
     /// </summary>
-    public int Begin(IReadOnlyList<Renderer> renderers, Vector3 cameraPosition, in DetailView view, int threads)
+    public int Begin(IReadOnlyList<Renderer?> renderers, Vector3 cameraPosition, in DetailView view, int threads)
     {
         Clear();
         _reading = renderers;
@@ -89,7 +89,8 @@ public sealed class MeshBatcher
         into.Clear();
         int count = _reading.Count;
         int from = (int)((long)count * run / _runCount), to = (int)((long)count * (run + 1) / _runCount);
-        for (int i = from; i < to; i++) Collect(_reading[i], i, into);
+        for (int i = from; i < to; i++)
+            if (_reading[i] is { } renderer) Collect(renderer, i, into);
     }
 
     /// <summary>Joins the runs read, in order, into the frame's groups, matrices, lines and shadows.</summary>

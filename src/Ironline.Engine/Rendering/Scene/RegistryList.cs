@@ -37,6 +37,12 @@ internal sealed class RegistryList<T> where T : class, IRegistrySlot
         _dirty = true;
     }
 
+    /// <summary>
+    /// Every slot in registration order, null where an item has left since the holes were last squeezed out.
+    /// Reading it renumbers nothing, so a reader that skips the holes does not touch every live item first.
+    /// </summary>
+    public IReadOnlyList<T?> Slots => _slots;
+
     /// <summary>The live items in registration order, without holes.</summary>
     public IReadOnlyList<T> Items
     {

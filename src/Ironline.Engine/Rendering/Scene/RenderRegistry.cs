@@ -22,6 +22,16 @@ public sealed class RenderRegistry : SceneSystem
 
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems.Items;
 
+    /// <summary>
+    /// Live renderers in registration order with a null wherever one has left lately: what a renderer reading
+    /// every frame walks, skipping the nulls, instead of having the list without holes rebuilt each frame
+    /// effects come and go.
+    /// </summary>
+    public IReadOnlyList<Renderer?> RendererSlots => _renderers.Slots;
+
+    /// <summary>Live particle systems in registration order with a null wherever one has left lately (see <see cref="RendererSlots"/>).</summary>
+    public IReadOnlyList<ParticleSystem?> ParticleSystemSlots => _particleSystems.Slots;
+
     public IReadOnlyList<Camera> Cameras => _cameras.Items;
 
     public int RendererCount => _renderers.Count;
