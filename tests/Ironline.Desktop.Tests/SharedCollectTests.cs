@@ -50,6 +50,16 @@ public class SharedCollectTests
                 line.SetPosition(1, new Vector3(w, 1, 5));
             }
         }
+        var canvas = new GameObject("Canvas", typeof(RectTransform));
+        canvas.AddComponent<Canvas>();
+        for (int i = 0; i < 30; i++)
+        {
+            var bar = new GameObject("Bar", typeof(RectTransform));
+            bar.transform.SetParent(canvas.transform, false);
+            ((RectTransform)bar.transform).anchoredPosition = new Vector2(i * 10, i * 5);
+            bar.AddComponent<Image>().color = new Color(i / 30f, 0, 0, 1);
+            if (i % 10 == 0) bar.AddComponent<Text>().text = $"label {i}";
+        }
         for (int s = 0; s < 320; s++)
         {
             var go = new GameObject("Sparks");
@@ -84,11 +94,11 @@ public class SharedCollectTests
             // The walkers move, so that every part's world pose is worked out again while the frame is read.
             foreach (var t in walkers) t.position += new Vector3(0.3f, 0, 0.1f * frame);
             var a = new FrameData();
-            alone.Collect(a, host.Scene, null, s_screen);
+            alone.Collect(a, host.Scene, host.Runtime.Overlay, s_screen);
             // The same poses, to be worked out again by the threads reading them.
             foreach (var t in walkers) t.localPosition = t.localPosition;
             var b = new FrameData();
-            shared.Collect(b, host.Scene, null, s_screen);
+            shared.Collect(b, host.Scene, host.Runtime.Overlay, s_screen);
 
             Assert.True(a.Batch.Culled > 0 && a.Batch.Transparent.Count > 1 && a.Batch.Opaque.Any(g => g.Mirrored));
             Assert.Equal(a.Batch.Opaque, b.Batch.Opaque);
@@ -102,6 +112,9 @@ public class SharedCollectTests
             Assert.Equal(a.ParticleRun, b.ParticleRun);
             Assert.Equal(a.ParticlesDrawn, b.ParticlesDrawn);
             Assert.Equal(a.ParticleRuns, b.ParticleRuns);
+            Assert.Equal(33, a.SceneUi.Count); // thirty bars, three of them labelled
+            Assert.Equal(a.SceneUi, b.SceneUi);
+            Assert.Equal(a.OverlayUi, b.OverlayUi);
             Assert.True(a.ParticleRuns.Draws > 2); // the textures take turns, so the runs do not all join
 
             // Holes and all, the frame holds what the list of live renderers without holes gives.
@@ -184,9 +197,11 @@ public class SharedCollectTests
         }));
         Assert.Equal("job 5 failed", failure.Message);
         Assert.Equal(11, done.Sum());
-        // The crew goes on working after a failure.
+        // The crew goes on working after a failure, and the caller may do its own work between handing jobs out and joining them.
         int after = 0;
-        crew.Run(6, _ => Interlocked.Increment(ref after));
+        crew.Start(6, _ => Interlocked.Increment(ref after));
+        Assert.Throws<InvalidOperationException>(() => crew.Run(1, _ => { }));
+        crew.Join();
         Assert.Equal(6, after);
     }
 

@@ -21,6 +21,7 @@ public sealed class CollectCrew : IDisposable
     private int _jobs;
     private int _next;
     private int _working;
+    private int _woken;
     private ExceptionDispatchInfo? _failure;
     private volatile bool _stopping;
 
@@ -51,28 +52,46 @@ public sealed class CollectCrew : IDisposable
     /// <summary>Runs <paramref name="job"/> once for each number below <paramref name="jobs"/>, on the helpers and this thread; returns when every one has ended.</summary>
     public void Run(int jobs, Action<int> job)
     {
-        ObjectDisposedException.ThrowIf(_stopping, this);
-        if (jobs <= 0) return;
-        int helpers = Math.Min(_helpers.Length, jobs - 1);
-        _job = job;
-        _jobs = jobs;
-        _next = 0;
-        _failure = null;
-        _working = helpers;
-        _done.Reset();
-        if (helpers > 0) _go.Release(helpers);
+        Start(jobs, job, jobs - 1);
+        Join();
+    }
+
+    /// <summary>
+    /// Hands <paramref name="job"/>'s numbers below <paramref name="jobs"/> to the helpers and returns at once, so
+    /// this thread can do what only it may (the game's runtime belongs to it) before it <see cref="Join"/>s them.
+    /// </summary>
+    public void Start(int jobs, Action<int> job) => Start(jobs, job, jobs);
+
+    /// <summary>Takes the jobs no helper has taken yet, then waits for every one started; throws what a job threw.</summary>
+    public void Join()
+    {
+        if (_job is null) return;
         Work();
         // Every helper woken for this run has ended its part before the next run changes the jobs.
-        if (helpers > 0) _done.Wait();
+        if (_woken > 0) _done.Wait();
         _job = null;
         var failure = _failure;
         _failure = null;
         failure?.Throw();
     }
 
+    private void Start(int jobs, Action<int> job, int wanted)
+    {
+        ObjectDisposedException.ThrowIf(_stopping, this);
+        if (_job is not null) throw new InvalidOperationException("the collect crew is still running jobs; join them first");
+        _job = job;
+        _jobs = Math.Max(jobs, 0);
+        _next = 0;
+        _failure = null;
+        _woken = _working = Math.Clamp(wanted, 0, _helpers.Length);
+        _done.Reset();
+        if (_woken > 0) _go.Release(_woken);
+    }
+
     private void Work()
     {
-        var job = _job!;
+        var job = _job;
+        if (job is null) return;
         while (true)
         {
             int i = Interlocked.Increment(ref _next) - 1;

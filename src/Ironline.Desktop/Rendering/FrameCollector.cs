@@ -22,12 +22,13 @@ public sealed class FrameCollector
     public const int SharedSystemsFrom = 256;
 
     private readonly Action<GameObject> _countObject;
-    private readonly Action<int> _readJob;
+    private readonly Action<int> _readRenderers;
+    private readonly Action<int> _readParticles;
     private readonly List<ParticleRun> _particleRuns = new();
     private FrameData? _collecting;
     private IReadOnlyList<ParticleSystem?> _systems = Array.Empty<ParticleSystem>();
     private FrameView _view;
-    private int _meshRuns, _particleRunCount;
+    private int _particleRunCount;
     private float[] _lengths = new float[64];
     private int _objects;
     private SceneCounts _counts;
@@ -35,7 +36,8 @@ public sealed class FrameCollector
     public FrameCollector()
     {
         _countObject = _ => _objects++;
-        _readJob = ReadJob;
+        _readRenderers = run => _collecting!.Batch.ReadRun(run);
+        _readParticles = ReadParticles;
     }
 
     /// <summary>Helper threads that read runs of renderers and particle systems beside the collecting thread; none by default.</summary>
@@ -67,13 +69,15 @@ public sealed class FrameCollector
             var view = new FrameView(camera.viewProjectionMatrix, t.position, t.right, t.up, FrameLight.Of(lighting));
             frame.View = view;
             float pixelsPerUnit = screen.Height / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
-            Read(frame, registry, view, new DetailView(view.ViewProjection, view.CameraPosition, pixelsPerUnit));
+            Read(frame, registry, view, new DetailView(view.ViewProjection, view.CameraPosition, pixelsPerUnit), scene, overlay);
             foreach (var line in frame.Batch.Lines) AddLine(frame.Lines, line, view.CameraPosition);
         }
-        else frame.Batch.Build(Array.Empty<Renderer>(), Vector3.Zero);
-        UiDrawList.Build(scene, frame.SceneUi);
-        if (overlay is not null) UiDrawList.Build(overlay, frame.OverlayUi);
-        else frame.OverlayUi.Clear();
+        else
+        {
+            frame.Batch.Build(Array.Empty<Renderer>(), Vector3.Zero);
+            BuildInterface(frame, scene, overlay, 0);
+            BuildInterface(frame, scene, overlay, 1);
+        }
         if (CountScene) _counts = Count(scene, registry);
         CountScene = false;
         frame.Counts = _counts;
@@ -81,50 +85,67 @@ public sealed class FrameCollector
     }
 
     /// <summary>
-    /// The renderers into the frame's batch, then the shadows, then the particles' quads. With a crew, runs of
-    /// renderers and of particle systems are read on several threads at once and joined in their order, which
-    /// gives the same frame as reading them one after the other.
+    /// The renderers into the frame's batch, then the shadows, then the particles' quads and the interfaces'
+    /// draw lists. With a crew, runs of renderers are read on several threads at once, then runs of particle
+    /// systems while this thread lays out the interfaces, and each is joined in its order: the same frame as
+    /// reading them one after the other.
     /// </summary>
-    private void Read(FrameData frame, RenderRegistry registry, in FrameView view, in DetailView detail)
+    private void Read(FrameData frame, RenderRegistry registry, in FrameView view, in DetailView detail, Scene scene, Scene? overlay)
     {
         // The registry's slots, holes and all: rebuilding its lists without holes would touch every live one first.
         var systems = registry.ParticleSystemSlots;
-        int threads = Crew?.Threads ?? 1;
-        _meshRuns = frame.Batch.Begin(registry.RendererSlots, view.CameraPosition, detail, threads);
-        _particleRunCount = threads > 1 && systems.Count >= SharedSystemsFrom ? threads * 2 : 0;
-        while (_particleRuns.Count < _particleRunCount) _particleRuns.Add(new ParticleRun());
+        var crew = Crew;
+        int threads = crew?.Threads ?? 1;
+        int meshRuns = frame.Batch.Begin(registry.RendererSlots, view.CameraPosition, detail, threads);
         _collecting = frame;
-        _systems = systems;
-        _view = view;
-        if (Crew is { } crew && _meshRuns + _particleRunCount > 1) crew.Run(_meshRuns + _particleRunCount, _readJob);
-        else for (int r = 0; r < _meshRuns; r++) frame.Batch.ReadRun(r);
-        _collecting = null;
+        if (crew is not null && meshRuns > 1) crew.Run(meshRuns, _readRenderers);
+        else for (int r = 0; r < meshRuns; r++) frame.Batch.ReadRun(r);
         frame.Batch.End();
         AddShadows(frame);
         int first = frame.ParticleRun = frame.Quads.Runs;
         var counts = new ParticleCount();
-        if (_particleRunCount == 0) AddParticles(frame.Quads, systems, 0, systems.Count, view, first, ref counts);
-        for (int r = 0; r < _particleRunCount; r++)
+        if (crew is null)
         {
-            var run = _particleRuns[r];
-            frame.Quads.Append(run.Quads, first);
-            counts.Systems += run.Count.Systems;
-            counts.Particles += run.Count.Particles;
+            AddParticles(frame.Quads, systems, 0, systems.Count, view, first, ref counts);
+            BuildInterface(frame, scene, overlay, 0);
+            BuildInterface(frame, scene, overlay, 1);
         }
-        _systems = Array.Empty<ParticleSystem>();
+        else
+        {
+            _particleRunCount = systems.Count >= SharedSystemsFrom ? threads * 2 : 1;
+            while (_particleRuns.Count < _particleRunCount) _particleRuns.Add(new ParticleRun());
+            _systems = systems;
+            _view = view;
+            // The interfaces are laid out on this thread, which the game's runtime belongs to, while the helpers write particles.
+            crew.Start(_particleRunCount, _readParticles);
+            BuildInterface(frame, scene, overlay, 0);
+            BuildInterface(frame, scene, overlay, 1);
+            crew.Join();
+            _systems = Array.Empty<ParticleSystem>();
+            for (int r = 0; r < _particleRunCount; r++)
+            {
+                var run = _particleRuns[r];
+                frame.Quads.Append(run.Quads, first);
+                counts.Systems += run.Count.Systems;
+                counts.Particles += run.Count.Particles;
+            }
+        }
+        _collecting = null;
         frame.ParticlesDrawn = counts.Particles;
         frame.ParticleRuns = (counts.Systems, frame.Quads.Runs - first);
     }
 
-    /// <summary>One job of a shared read: a run of renderers, or a run of particle systems into its own quads.</summary>
-    private void ReadJob(int job)
+    /// <summary>The scene's interface (0) or the host's overlay (1), laid out, into the frame's draw list.</summary>
+    private static void BuildInterface(FrameData frame, Scene scene, Scene? overlay, int which)
     {
-        if (job < _meshRuns)
-        {
-            _collecting!.Batch.ReadRun(job);
-            return;
-        }
-        int r = job - _meshRuns;
+        if (which == 0) UiDrawList.Build(scene, frame.SceneUi);
+        else if (overlay is not null) UiDrawList.Build(overlay, frame.OverlayUi);
+        else frame.OverlayUi.Clear();
+    }
+
+    /// <summary>A job of the shared read after the renderers: a run of particle systems into its own quads.</summary>
+    private void ReadParticles(int r)
+    {
         var run = _particleRuns[r];
         run.Quads.Clear();
         run.Count = default;
