@@ -13,6 +13,7 @@ var scenarios = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["bullets"] = BulletBench.Run,
     ["wave"] = WaveBench.Run,
     ["heaviest"] = HeaviestBench.Run,
+    ["collect"] = CollectBench.Run,
     ["autoplay"] = AutoplayBench.Run,
     ["feedback"] = FeedbackBench.Run,
 };

@@ -89,6 +89,9 @@ public sealed class MeshBatcher
         into.Clear();
         int count = _reading.Count;
         int from = (int)((long)count * run / _runCount), to = (int)((long)count * (run + 1) / _runCount);
+        // Room for every renderer of the run at once: each run's lists reach their own highs, which would
+        // otherwise come one after another as a battle moves its renderers between runs.
+        into.Drawn.EnsureCapacity(to - from);
         for (int i = from; i < to; i++)
             if (_reading[i] is { } renderer) Collect(renderer, i, into);
     }
