@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Ironline.Engine;
 
@@ -683,7 +684,25 @@ internal sealed class SpatialGrid
     private static int WalkRow<TWalk>(int start, int end, TWalk walk, ref Box rowAt, ref int near, int count)
         where TWalk : struct, IBoxTest
     {
-        for (int p = start; p < end; p++)
+        int p = start;
+        // A sphere's walk tests four boxes at a time where the machine adds lanes pairwise.
+        if (typeof(TWalk) == typeof(NearSphere) && Sse3.IsSupported)
+        {
+            var sphere = Unsafe.As<TWalk, NearSphere>(ref walk);
+            for (; p + 4 <= end; p += 4)
+            {
+                uint touching = sphere.TouchesFour(ref Unsafe.Add(ref rowAt, p));
+                Unsafe.Add(ref near, count) = p;
+                count += (int)(touching & 1);
+                Unsafe.Add(ref near, count) = p + 1;
+                count += (int)(touching >> 1 & 1);
+                Unsafe.Add(ref near, count) = p + 2;
+                count += (int)(touching >> 2 & 1);
+                Unsafe.Add(ref near, count) = p + 3;
+                count += (int)(touching >> 3);
+            }
+        }
+        for (; p < end; p++)
         {
             ref readonly var box = ref Unsafe.Add(ref rowAt, p);
             Unsafe.Add(ref near, count) = p;
@@ -739,11 +758,29 @@ internal sealed class SpatialGrid
 
         public bool Touches(Vector128<float> min, Vector128<float> max)
         {
-            // The machine's own max: the portable one spends more on ordering zeros and NaN than the test costs,
-            // and a NaN box, which no exact test keeps, may pass here either way.
-            var gap = Vector128.MaxNative(Vector128.MaxNative(min - _center, _center - max), Vector128<float>.Zero);
+            var gap = Gap(min, max);
             return Vector128.Dot(gap, gap) <= _reachSquared;
         }
+
+        /// <summary>As <see cref="Touches"/> for four boxes one after the other from <paramref name="first"/>: bit i for box i.</summary>
+        public uint TouchesFour(ref Box first)
+        {
+            var g0 = Gap(first.Min, first.Max);
+            ref var b1 = ref Unsafe.Add(ref first, 1);
+            var g1 = Gap(b1.Min, b1.Max);
+            ref var b2 = ref Unsafe.Add(ref first, 2);
+            var g2 = Gap(b2.Min, b2.Max);
+            ref var b3 = ref Unsafe.Add(ref first, 3);
+            var g3 = Gap(b3.Min, b3.Max);
+            // Lane i of the sums is box i's squared gap.
+            var sums = Sse3.HorizontalAdd(Sse3.HorizontalAdd(g0 * g0, g1 * g1), Sse3.HorizontalAdd(g2 * g2, g3 * g3));
+            return Vector128.LessThanOrEqual(sums, Vector128.Create(_reachSquared)).ExtractMostSignificantBits();
+        }
+
+        // The machine's own max: the portable one spends more on ordering zeros and NaN than the test costs,
+        // and a NaN box, which no exact test keeps, may pass here either way.
+        private Vector128<float> Gap(Vector128<float> min, Vector128<float> max)
+            => Vector128.MaxNative(Vector128.MaxNative(min - _center, _center - max), Vector128<float>.Zero);
     }
 
     /// <summary>
