@@ -281,11 +281,9 @@ internal sealed class SpatialGrid
     /// <summary>Lays every non-empty chain's boxes out in a row, in its order, so that walks need not follow links.</summary>
     private void Pack()
     {
-        // One copy per entry: the rows grow with the entries, never here.
-        var rowBoxes = _rowBoxes;
-        var rowCores = _rowCores;
-        var boxes = _boxes;
-        var cores = _cores;
+        // First where each entry goes, following the links, then one copy per entry in the order the entries
+        // lie in memory: copying as the links lead would fetch each box from wherever its entry is, one
+        // cache miss after another. The rows grow with the entries, never here.
         int p = 0;
         for (int bucket = 0; bucket <= BucketMask; bucket++)
         {
@@ -295,16 +293,23 @@ internal sealed class SpatialGrid
                 {
                     int chain = (word * 64 + BitOperations.TrailingZeroCount(chains)) << BucketBits | bucket;
                     _packStart[chain] = p;
-                    for (int e = _heads[chain]; e >= 0; e = _next[e])
-                    {
-                        rowBoxes[p] = boxes[e];
-                        rowCores[p] = cores[e];
-                        _rowOf[e] = p++;
-                    }
+                    for (int e = _heads[chain]; e >= 0; e = _next[e]) _rowOf[e] = p++;
                     _packEnd[chain] = p;
                 }
         }
         _bucketStart[BucketMask + 1] = p;
+        var rowBoxes = _rowBoxes;
+        var rowCores = _rowCores;
+        var boxes = _boxes;
+        var cores = _cores;
+        var rowOf = _rowOf;
+        for (int e = 0; e < _used; e++)
+        {
+            int row = rowOf[e];
+            if (row < 0) continue; // a free entry
+            rowBoxes[row] = boxes[e];
+            rowCores[row] = cores[e];
+        }
         _packValid = true;
     }
 
@@ -325,6 +330,7 @@ internal sealed class SpatialGrid
             _rowBoxes = new Box[_entries.Length];
             _rowCores = new Core[_entries.Length];
             _rowOf = new int[_entries.Length];
+            Array.Fill(_rowOf, -1);
             _packValid = false;
         }
         return _used++;
@@ -350,6 +356,7 @@ internal sealed class SpatialGrid
             if (next >= 0) _entries[next].Previous = entry.Previous;
             _next[e] = _free;
             _free = e;
+            _rowOf[e] = -1;
             e = nextOfOwner;
         }
         c.firstEntry = -1;
