@@ -32,9 +32,11 @@ internal sealed class TriggerTracker
     private readonly ColliderBuffer _candidates = new();
     private readonly List<Collider> _found = new(RoomForTouches);
     private readonly List<(Collider Other, bool Now)> _touched = new(RoomForTouches);
-    private static readonly Comparison<(Collider Other, bool Now)> ById = static (a, b) => a.Other.id.CompareTo(b.Other.id);
+    // The comparisons are made with the tracker, not on first use: a lambda's delegate is made when first asked
+    // for, which would be the first step in which a collider touches several others at once.
+    private readonly Comparison<(Collider Other, bool Now)> _byId = static (a, b) => a.Other.id.CompareTo(b.Other.id);
     private readonly List<(Collider Self, Collider Other, long Order)> _enters = new(RoomForTouches);
-    private static readonly Comparison<(Collider Self, Collider Other, long Order)> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
+    private readonly Comparison<(Collider Self, Collider Other, long Order)> _byOrder = static (a, b) => a.Order.CompareTo(b.Order);
     private readonly List<Collider> _quiet = new(MaxQuietListeners);
     private bool _outOfOrder;
     private int _step;
@@ -75,7 +77,7 @@ internal sealed class TriggerTracker
             c.fresh = false;
             c.shapeChanged = false;
         }
-        if (_outOfOrder) _enters.Sort(ByOrder);
+        if (_outOfOrder) _enters.Sort(_byOrder);
         _outOfOrder = false;
         Deliver();
     }
@@ -182,7 +184,7 @@ internal sealed class TriggerTracker
             else if (swept && SweptOverlap(x, delta, moved, y.shape)) _touched.Add((y, false));
         }
         // The grid's order is arbitrary; enters are told in the order the colliders joined.
-        if (_touched.Count > 1) _touched.Sort(ById);
+        if (_touched.Count > 1) _touched.Sort(_byId);
 
         foreach (var (y, now) in _touched)
         {

@@ -581,6 +581,43 @@ public class ParticleSystemTests
         Assert.Equal(0, fewest);
     }
 
+    [Theory]
+    [InlineData(ParticleStopAction.None)]
+    [InlineData(ParticleStopAction.Disable)]
+    public void More_effects_than_ever_playing_and_finishing_at_once_allocate_nothing(ParticleStopAction action)
+    {
+        // Forty sparks wait live and idle, as those riding on pooled shells do, then all fire in one frame for the
+        // first time and all finish in one step.
+        ParticleSystem[] systems = [];
+        using var host = new HeadlessHost(_ => systems = Enumerable.Range(0, 40).Select(i =>
+        {
+            var ps = new GameObject($"fx{i}").AddComponent<ParticleSystem>();
+            ps.main.playOnAwake = false;
+            ps.main.loop = false;
+            ps.main.duration = 0.1f;
+            ps.main.startLifetime = 0.1f;
+            ps.main.stopAction = action;
+            ps.emission.rateOverTime = 0f;
+            ps.emission.SetBursts(new ParticleBurst(0f, 3));
+            return ps;
+        }).ToArray());
+        host.DeltaTime = Dt;
+        host.Step();
+        var sim = host.Scene.GetSystem<ParticleSimulation>();
+
+        int sparks = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var ps in systems) ps.Play();
+        sim.Step();
+        foreach (var ps in systems) sparks += ps.particleCount;
+        for (int i = 0; i < 20; i++) sim.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(40 * 3, sparks);
+        Assert.All(systems, ps => Assert.False(ps.IsAlive()));
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_copy_prepared_while_switched_off_wakes_without_allocating_and_plays_as_an_unprepared_one()
     {

@@ -10,8 +10,9 @@ namespace Ironline.Engine;
 /// </summary>
 public sealed class ParticleSimulation : SceneSystem
 {
-    // A comparison rather than a comparer: sorting with a comparer makes a delegate of it at every sort.
-    private static readonly Comparison<ParticleSystem> s_byOrder = static (x, y) => x.RegistryOrder.CompareTo(y.RegistryOrder);
+    // A comparison rather than a comparer: sorting with a comparer makes a delegate of it at every sort. Made with
+    // the simulation, not on first use: a lambda's delegate is made when first asked for, in the first busy frame.
+    private readonly Comparison<ParticleSystem> _byOrder = ByOrder;
 
     private readonly List<ParticleSystem> _finished = new();
     private readonly List<ParticleSystem> _awake = new();
@@ -19,6 +20,10 @@ public sealed class ParticleSimulation : SceneSystem
     // The awake systems at the front of the list that are known to be in order; those woken since follow them.
     private int _ordered;
     private int _seed = 0x1F2E3D;
+    // Systems live now, live when the last step ended, and gone live since: no more can be awake at the next step.
+    private int _live;
+    private int _liveAtStep;
+    private int _joinedSinceStep;
 
     public override SystemPhase Phase => SystemPhase.AfterLateUpdate;
 
@@ -30,6 +35,13 @@ public sealed class ParticleSimulation : SceneSystem
 
     public override void Step()
     {
+        StepAwake();
+        _liveAtStep = _live;
+        _joinedSinceStep = 0;
+    }
+
+    private void StepAwake()
+    {
         if (_awake.Count == 0) return;
         OrderAwake();
         for (int i = 0; i < _awake.Count; i++)
@@ -38,6 +50,29 @@ public sealed class ParticleSimulation : SceneSystem
         // Stop actions change the registry, so they wait until every system has stepped.
         for (int i = 0; i < _finished.Count; i++) Finish(_finished[i]);
         _finished.Clear();
+    }
+
+    /// <summary>
+    /// A system went live. The systems awake at a step are at most those live at the last step and those gone live
+    /// since, and as many can finish or be merged in it: room for that many comes now, as effects go live (mostly
+    /// when their objects are made or woken), and not in the frame that plays more of them than ever before.
+    /// </summary>
+    internal void Joined()
+    {
+        _live++;
+        _joinedSinceStep++;
+        int most = _liveAtStep + _joinedSinceStep;
+        if (_awake.Capacity >= most) return;
+        int room = Math.Max(most, _awake.Capacity * 2);
+        _awake.Capacity = room;
+        _finished.Capacity = room;
+        _merged.Capacity = room;
+    }
+
+    /// <summary>A system went out of play.</summary>
+    internal void Left()
+    {
+        if (_live > 0) _live--;
     }
 
     /// <summary>Takes a system that has something to step from now on (it played or emitted).</summary>
@@ -81,13 +116,15 @@ public sealed class ParticleSimulation : SceneSystem
         _ordered = w;
         if (!frontInOrder)
         {
-            CollectionsMarshal.AsSpan(_awake).Sort(s_byOrder);
+            CollectionsMarshal.AsSpan(_awake).Sort(_byOrder);
             return;
         }
         int woken = w - front;
-        if (woken > 1) CollectionsMarshal.AsSpan(_awake).Slice(front, woken).Sort(s_byOrder);
+        if (woken > 1) CollectionsMarshal.AsSpan(_awake).Slice(front, woken).Sort(_byOrder);
         if (woken > 0 && front > 0 && _awake[front - 1].RegistryOrder > _awake[front].RegistryOrder) Merge(front);
     }
+
+    private static int ByOrder(ParticleSystem x, ParticleSystem y) => x.RegistryOrder.CompareTo(y.RegistryOrder);
 
     /// <summary>Merges the two ordered runs of the awake list, before and from <paramref name="split"/>.</summary>
     private void Merge(int split)

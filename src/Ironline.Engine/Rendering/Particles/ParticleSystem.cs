@@ -79,7 +79,7 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
     public void Play(bool withChildren = true)
     {
         PlaySelf();
-        if (withChildren) ForEachChildSystem(transform, static ps => ps.PlaySelf());
+        if (withChildren) ForEachChildSystem(transform, ChildStep.Play);
     }
 
     /// <summary>Stops emitting; the particles already out live on. Child systems too unless told otherwise.</summary>
@@ -90,15 +90,14 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
     {
         StopSelf(clear);
         if (!withChildren) return;
-        if (clear) ForEachChildSystem(transform, static ps => ps.StopSelf(true));
-        else ForEachChildSystem(transform, static ps => ps.StopSelf(false));
+        ForEachChildSystem(transform, clear ? ChildStep.StopAndClear : ChildStep.Stop);
     }
 
     /// <summary>Removes every live particle (the play state is unchanged).</summary>
     public void Clear(bool withChildren = true)
     {
         _count = 0;
-        if (withChildren) ForEachChildSystem(transform, static ps => ps._count = 0);
+        if (withChildren) ForEachChildSystem(transform, ChildStep.Clear);
     }
 
     /// <summary>Emits particles now, whether playing or not (ignored while the component is not live).</summary>
@@ -125,6 +124,7 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
     {
         var scene = gameObject.scene;
         _simulation = scene.GetSystem<ParticleSimulation>();
+        _simulation.Joined();
         _registry = scene.GetSystem<RenderRegistry>();
         _registry.Add(this);
         // Room and a generator are made when the effect first wakes, with the object it rides on, rather than at
@@ -138,6 +138,7 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
 
     protected override void OnDisable()
     {
+        _simulation?.Left();
         _registry?.Remove(this);
         _registry = null;
         _playing = false;
@@ -166,14 +167,43 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
         if (clear) _count = 0;
     }
 
-    private static void ForEachChildSystem(Transform parent, Action<ParticleSystem> action)
+    // What a call on a system does to the systems below it. A step rather than a delegate: a lambda's delegate is
+    // made at its first use, which would be the first effect to play in a battle.
+    private enum ChildStep
+    {
+        Play,
+        Stop,
+        StopAndClear,
+        Clear,
+    }
+
+    private static void ForEachChildSystem(Transform parent, ChildStep step)
     {
         for (int i = 0; i < parent.childCount; i++)
         {
             var child = parent.GetChild(i);
             var ps = child.gameObject.GetComponent<ParticleSystem>();
-            if (ps is not null) action(ps);
-            ForEachChildSystem(child, action);
+            if (ps is not null) ps.Take(step);
+            ForEachChildSystem(child, step);
+        }
+    }
+
+    private void Take(ChildStep step)
+    {
+        switch (step)
+        {
+            case ChildStep.Play:
+                PlaySelf();
+                break;
+            case ChildStep.Stop:
+                StopSelf(false);
+                break;
+            case ChildStep.StopAndClear:
+                StopSelf(true);
+                break;
+            default:
+                _count = 0;
+                break;
         }
     }
 
