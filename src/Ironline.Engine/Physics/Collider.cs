@@ -63,8 +63,16 @@ public abstract class Collider : Behaviour
     /// </summary>
     public void Prepare()
     {
-        partners ??= new List<Collider>(isTrigger ? TriggerTracker.RoomForTriggerPartners : TriggerTracker.RoomForPartners);
+        partners ??= new List<Collider>(isTrigger || !OnABody() ? TriggerTracker.RoomForTriggerPartners : TriggerTracker.RoomForPartners);
         transform.colliders ??= new List<Collider>(CollidersOnObject());
+    }
+
+    /// <summary>Whether a rigidbody rides on this object or an ancestor, live or not.</summary>
+    private bool OnABody()
+    {
+        for (var t = transform; t is not null; t = t.parent)
+            if (t.gameObject.GetComponent<Rigidbody>() is not null) return true;
+        return false;
     }
 
     private int CollidersOnObject()

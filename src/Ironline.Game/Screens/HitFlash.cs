@@ -6,7 +6,8 @@ namespace Ironline.Game;
 /// Lights up the meshes of its object and its children for a moment when <see cref="Flash"/> is called, fading
 /// back in real time. It glows through the materials' emission, so the object needs materials of its own (a
 /// material shared with other objects would make them flash too). The materials are gathered at the first flash,
-/// so parts added while the scene is built are included.
+/// so parts added while the scene is built are included; those there at its first frame are gathered then, so
+/// that the first hit of a battle only looks for parts added since and allocates nothing.
 /// </summary>
 public sealed class HitFlash : Behaviour
 {
@@ -14,6 +15,7 @@ public sealed class HitFlash : Behaviour
     [SerializeField] private float _duration = 0.2f;
     private readonly List<Material> _materials = new();
     private readonly List<Color> _restEmission = new();
+    private readonly List<MeshRenderer> _renderers = new();
     private bool _collected;
     private float _left;
 
@@ -38,6 +40,8 @@ public sealed class HitFlash : Behaviour
         Apply(1f);
     }
 
+    protected override void Start() => Gather();
+
     protected override void Update()
     {
         if (_left <= 0f) return;
@@ -55,13 +59,23 @@ public sealed class HitFlash : Behaviour
     {
         if (_collected) return;
         _collected = true;
-        foreach (var renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        // Each glow fades back to the emission its material has at the first flash, as if gathered only now.
+        for (int i = 0; i < _materials.Count; i++) _restEmission[i] = _materials[i].emission;
+        Gather();
+    }
+
+    /// <summary>Adds the materials of the meshes at and below this object that are not gathered yet.</summary>
+    private void Gather()
+    {
+        gameObject.GetComponentsInChildren(_renderers, includeInactive: true);
+        foreach (var renderer in _renderers)
             foreach (var material in renderer.SharedMaterialsSpan)
             {
                 if (_materials.Contains(material)) continue;
                 _materials.Add(material);
                 _restEmission.Add(material.emission);
             }
+        _renderers.Clear();
     }
 
     private void Apply(float strength)

@@ -421,11 +421,13 @@ public class TriggerEnterTests
         protected internal override void OnTriggerEnter(Collider other) => count++;
     }
 
-    [Fact]
-    public void A_first_contact_with_several_triggers_at_once_allocates_nothing()
+    [Theory]
+    [InlineData(4)]
+    [InlineData(12)] // a volley landing on the ground at once: a collider without a body has a trigger's room
+    public void A_first_contact_with_several_triggers_at_once_allocates_nothing(int triggers)
     {
         using var host = new HeadlessHost(_ => { });
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < triggers; i++)
             Sphere($"zone {i}", new Vector3(0, 0, 0.1f * i), 1f, trigger: true).AddComponent<EnterCount>();
         var probe = Sphere("probe", new Vector3(10, 0, 0));
         var count = probe.AddComponent<EnterCount>();
@@ -441,7 +443,7 @@ public class TriggerEnterTests
         host.Step();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(4, count.count);
+        Assert.Equal(triggers, count.count);
         Assert.Equal(0, allocated);
     }
 
