@@ -23,10 +23,12 @@ mkdir -p "$XDG_RUNTIME_DIR"
 chmod 700 "$XDG_RUNTIME_DIR"
 pulse_pid=""
 record_pid=""
+# The server and the recorder are waited for before their folder goes: a server still shutting down writes
+# into its runtime folder while it is removed, and a failed removal must not fail a check that passed.
 cleanup() {
-  [ -n "$record_pid" ] && kill "$record_pid" 2>/dev/null || true
-  [ -n "$pulse_pid" ] && kill "$pulse_pid" 2>/dev/null || true
-  rm -rf "$work"
+  [ -n "$record_pid" ] && kill "$record_pid" 2>/dev/null && wait "$record_pid" 2>/dev/null || true
+  [ -n "$pulse_pid" ] && kill "$pulse_pid" 2>/dev/null && wait "$pulse_pid" 2>/dev/null || true
+  rm -rf "$work" 2>/dev/null || true
 }
 trap cleanup EXIT
 
