@@ -23,7 +23,7 @@ public sealed class FrameCollector
 
     private readonly Action<GameObject> _countObject;
     private readonly Action<int> _readRenderers;
-    private readonly Action<int> _readParticles;
+    private readonly Action<int> _readLater;
     private readonly List<ParticleRun> _particleRuns = new();
     private FrameData? _collecting;
     private IReadOnlyList<ParticleSystem?> _systems = Array.Empty<ParticleSystem>();
@@ -37,7 +37,7 @@ public sealed class FrameCollector
     {
         _countObject = _ => _objects++;
         _readRenderers = run => _collecting!.Batch.ReadRun(run);
-        _readParticles = ReadParticles;
+        _readLater = ReadLater;
     }
 
     /// <summary>Helper threads that read runs of renderers and particle systems beside the collecting thread; none by default.</summary>
@@ -86,9 +86,10 @@ public sealed class FrameCollector
 
     /// <summary>
     /// The renderers into the frame's batch, then the shadows, then the particles' quads and the interfaces'
-    /// draw lists. With a crew, runs of renderers are read on several threads at once, then runs of particle
-    /// systems while this thread lays out the interfaces, and each is joined in its order: the same frame as
-    /// reading them one after the other.
+    /// draw lists. With a crew, runs of renderers are read on several threads at once; then, while this thread
+    /// lays out the interfaces, one helper joins the renderers' runs and the others write runs of particle
+    /// systems, which are appended in their order after the shadows: the same frame as reading them one after
+    /// the other.
     /// </summary>
     private void Read(FrameData frame, RenderRegistry registry, in FrameView view, in DetailView detail, Scene scene, Scene? overlay)
     {
@@ -100,12 +101,13 @@ public sealed class FrameCollector
         _collecting = frame;
         if (crew is not null && meshRuns > 1) crew.Run(meshRuns, _readRenderers);
         else for (int r = 0; r < meshRuns; r++) frame.Batch.ReadRun(r);
-        frame.Batch.End();
-        AddShadows(frame);
-        int first = frame.ParticleRun = frame.Quads.Runs;
         var counts = new ParticleCount();
+        int first;
         if (crew is null)
         {
+            frame.Batch.End();
+            AddShadows(frame);
+            first = frame.ParticleRun = frame.Quads.Runs;
             AddParticles(frame.Quads, systems, 0, systems.Count, view, first, ref counts);
             BuildInterface(frame, scene, overlay, 0);
             BuildInterface(frame, scene, overlay, 1);
@@ -116,12 +118,15 @@ public sealed class FrameCollector
             while (_particleRuns.Count < _particleRunCount) _particleRuns.Add(new ParticleRun());
             _systems = systems;
             _view = view;
-            // The interfaces are laid out on this thread, which the game's runtime belongs to, while the helpers write particles.
-            crew.Start(_particleRunCount, _readParticles);
+            // The interfaces are laid out on this thread, which the game's runtime belongs to, while the helpers
+            // join the renderers' runs into groups (plain data, meshes and materials) and write particles.
+            crew.Start(1 + _particleRunCount, _readLater);
             BuildInterface(frame, scene, overlay, 0);
             BuildInterface(frame, scene, overlay, 1);
             crew.Join();
             _systems = Array.Empty<ParticleSystem>();
+            AddShadows(frame);
+            first = frame.ParticleRun = frame.Quads.Runs;
             for (int r = 0; r < _particleRunCount; r++)
             {
                 var run = _particleRuns[r];
@@ -143,9 +148,15 @@ public sealed class FrameCollector
         else frame.OverlayUi.Clear();
     }
 
-    /// <summary>A job of the shared read after the renderers: a run of particle systems into its own quads.</summary>
-    private void ReadParticles(int r)
+    /// <summary>A job of the shared read after the renderers: joining their runs (0), or a run of particle systems into its own quads.</summary>
+    private void ReadLater(int job)
     {
+        if (job == 0)
+        {
+            _collecting!.Batch.End();
+            return;
+        }
+        int r = job - 1;
         var run = _particleRuns[r];
         run.Quads.Clear();
         run.Count = default;
