@@ -25,6 +25,7 @@ public sealed class FrameCollector
     private readonly Action<int> _readRenderers;
     private readonly Action<int> _readLater;
     private readonly List<ParticleRun> _particleRuns = new();
+    private readonly MeshBatcher.ReadRuns _meshScratch = new();
     private FrameData? _collecting;
     private IReadOnlyList<ParticleSystem?> _systems = Array.Empty<ParticleSystem>();
     private FrameView _view;
@@ -97,7 +98,7 @@ public sealed class FrameCollector
         var systems = registry.ParticleSystemSlots;
         var crew = Crew;
         int threads = crew?.Threads ?? 1;
-        int meshRuns = frame.Batch.Begin(registry.RendererSlots, view.CameraPosition, detail, threads);
+        int meshRuns = frame.Batch.Begin(registry.RendererSlots, view.CameraPosition, detail, threads, _meshScratch);
         _collecting = frame;
         if (crew is not null && meshRuns > 1) crew.Run(meshRuns, _readRenderers);
         else for (int r = 0; r < meshRuns; r++) frame.Batch.ReadRun(r);

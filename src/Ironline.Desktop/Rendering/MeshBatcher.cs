@@ -28,7 +28,8 @@ public sealed class MeshBatcher
     private readonly List<(Mesh Mesh, Material Material, bool Mirrored, int Count)> _opaqueKeys = new();
     private readonly List<TransparentEntry> _transparent = new();
     private readonly Comparison<TransparentEntry> _backToFront = CompareBackToFront;
-    private readonly List<Run> _runs = new();
+    private ReadRuns? _own;
+    private List<Run> _runs = new();
     private Matrix4x4[] _matrices = new Matrix4x4[256];
     private int _matrixCount;
     private int _runCount;
@@ -59,7 +60,7 @@ public sealed class MeshBatcher
 
     public void Build(IReadOnlyList<Renderer?> renderers, Vector3 cameraPosition, in DetailView view)
     {
-        int runs = Begin(renderers, cameraPosition, view, 1);
+        int runs = Begin(renderers, cameraPosition, view, 1, _own ??= new ReadRuns());
         for (int r = 0; r < runs; r++) ReadRun(r);
         End();
     }
@@ -67,13 +68,15 @@ public sealed class MeshBatcher
     /// <summary>
     /// Starts a build whose renderers are read in runs (<see cref="ReadRun"/>, any order, any thread, each run
     /// once) and then joined in their order by <see cref="End"/>, which gives what <see cref="Build(IReadOnlyList{Renderer?}, Vector3, in DetailView)"/>
-    /// gives. Returns how many runs there are: up to <paramref name="threads"/> times two, one for a small scene.
+    /// gives, reading into <paramref name="scratch"/>. Returns how many runs there are: up to
+    /// <paramref name="threads"/> times two, one for a small scene.
     /// Null entries (renderers that left a registry's slots) are skipped. Reading a renderer may bring its transform's cached world pose up to date; threads reading runs of
     /// different objects under one moving parent may each do so, with the same result.
     /// </summary>
-    public int Begin(IReadOnlyList<Renderer?> renderers, Vector3 cameraPosition, in DetailView view, int threads)
+    public int Begin(IReadOnlyList<Renderer?> renderers, Vector3 cameraPosition, in DetailView view, int threads, ReadRuns scratch)
     {
         Clear();
+        _runs = scratch.Runs;
         _reading = renderers;
         _cameraPosition = cameraPosition;
         _view = view;
@@ -314,13 +317,22 @@ public sealed class MeshBatcher
     private readonly record struct TransparentEntry(Renderer Renderer, Mesh Mesh, Material Material, float DistanceSquared, int Index, Matrix4x4 World);
 
     /// <summary>A renderer drawn, as a run read it; <see cref="Group"/> is its opaque group once joined (-1 for a transparent one).</summary>
-    private record struct Drawn(Matrix4x4 World, Mesh Mesh, Material Material, Renderer Renderer, int Index, float DistanceSquared, bool Mirrored)
+    internal record struct Drawn(Matrix4x4 World, Mesh Mesh, Material Material, Renderer Renderer, int Index, float DistanceSquared, bool Mirrored)
     {
         public int Group = -1;
     }
 
+    /// <summary>
+    /// Room for what the runs of a build read, used only until its <see cref="End"/>: a collector reading into
+    /// the frame sets in turn hands each set's batcher the same room.
+    /// </summary>
+    public sealed class ReadRuns
+    {
+        internal readonly List<Run> Runs = new();
+    }
+
     /// <summary>What one run of renderers gave, in their order.</summary>
-    private sealed class Run
+    internal sealed class Run
     {
         public readonly List<Drawn> Drawn = new();
         public readonly List<BlobShadow> Shadows = new();
