@@ -11,7 +11,7 @@ namespace Ironline.Game;
 /// brings one copy there when its enemy first runs). Every life of a pooled enemy shows and arms the part
 /// again; the hit that kills the enemy drops nothing.
 /// </summary>
-public sealed class Droper : Behaviour
+public sealed class Droper : Behaviour, IBringsAhead
 {
     public const float FlyTime = 3f;
     public const float SinkTime = 3f;
@@ -63,7 +63,13 @@ public sealed class Droper : Behaviour
 
     protected override void Start()
     {
-        // A riding part (not a copy) brings its copy for the spares, so throws in battle take rather than make one.
+        if (_origin is null && !_isUse && _enemy is not null) gameObject.scene.GetSystem<AheadQueue>().Add(this);
+    }
+
+    // A riding part (not a copy) brings its copy for the spares, so throws in battle take rather than make one;
+    // one thrown off before its turn has made its copy already.
+    void IBringsAhead.BringAhead()
+    {
         if (_origin is null && !_isUse && _enemy is not null) gameObject.scene.GetSystem<PartSpares>().Reserve(SpareKey, this);
     }
 

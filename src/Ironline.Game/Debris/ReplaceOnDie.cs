@@ -7,7 +7,7 @@ namespace Ironline.Game;
 /// transform's parent (a sunk one from the scene's <see cref="WreckPool"/> when there is one). It must be activated after the enemy (on the enemy's object after the enemy, or below
 /// it), so that it listens to the health record of the enemy's current life.
 /// </summary>
-public sealed class ReplaceOnDie : Behaviour
+public sealed class ReplaceOnDie : Behaviour, IBringsAhead
 {
     [SerializeField] private Enemy? _enemy;
     [SerializeField] private GameObject? _wreckTemplate;
@@ -28,8 +28,13 @@ public sealed class ReplaceOnDie : Behaviour
         _health.Died += _onDied;
     }
 
-    // Each enemy brings a wreck of its own to the pool when it first runs, so deaths in battle take one rather than make one.
+    // Each enemy brings a wreck of its own to the pool once it runs, so deaths in battle take one rather than make one.
     protected override void Start()
+    {
+        if (_wreckTemplate is not null) gameObject.scene.GetSystem<AheadQueue>().Add(this);
+    }
+
+    void IBringsAhead.BringAhead()
     {
         if (_wreckTemplate is not null) gameObject.scene.GetSystem<WreckPool>().Reserve(_wreckTemplate);
     }

@@ -7,7 +7,7 @@ namespace Ironline.Game;
 /// A turret: turns its object towards its target and fires its weapon while it points at the target within
 /// <see cref="MinAngleToShoot"/> degrees. Every turret switches itself off when the player's vehicle is destroyed.
 /// </summary>
-public class Assaulter : Behaviour
+public class Assaulter : Behaviour, IBringsAhead
 {
     public const int MinAngleToShoot = 10;
 
@@ -21,6 +21,8 @@ public class Assaulter : Behaviour
     private Transform? _target;
     private Quaternion _weaponRotateAngle = Quaternion.Identity;
     private Quaternion _startRotation = Quaternion.Identity;
+    // Shots beyond the first its gun brings ahead, counted from where the turret stood when it first ran.
+    private int _shotsAhead;
     internal int rosterSlot = -1;
 
     public Transform? Target => _target;
@@ -56,8 +58,11 @@ public class Assaulter : Behaviour
         var gun = _enemyWeapon?.Gun;
         if (gun is null || _target == null) return;
         float seconds = gun.FlightSeconds(Vector3.Distance(transform.position, _target.position));
-        gun.MakeAhead(_enemyWeapon!.ShotsWithin(seconds) - 1);
+        _shotsAhead = _enemyWeapon!.ShotsWithin(seconds) - 1;
+        if (_shotsAhead > 0) gameObject.scene.GetSystem<AheadQueue>().Add(this);
     }
+
+    void IBringsAhead.BringAhead() => _enemyWeapon?.Gun?.MakeAhead(_shotsAhead);
 
     protected override void OnEnable()
     {

@@ -8,7 +8,7 @@ namespace Ironline.Game;
 /// taken from the scene's shared pools (or, when the pool is empty, one that a gun made ahead, else made now),
 /// the hit behaviour hung under the mover. Idle and flying pieces live under one "CaseBullet" object per scene.
 /// </summary>
-public sealed class BulletFactory : Behaviour
+public sealed class BulletFactory : Behaviour, IBringsAhead
 {
     public const string BulletCaseName = "CaseBullet";
 
@@ -43,13 +43,15 @@ public sealed class BulletFactory : Behaviour
     /// <summary>Seconds a projectile of this factory is still out after its hit.</summary>
     public float HitAfterlife => _bulletModificator?.Afterlife ?? 0f;
 
-    // Each gun brings one projectile of its own when it first runs, so a battle's shots take waiting projectiles
+    // Each gun brings one projectile of its own once it runs, so a battle's shots take waiting projectiles
     // rather than copy templates while the guns fire.
     protected override void Start()
     {
         EnsurePools();
-        MakeAhead(1);
+        gameObject.scene.GetSystem<AheadQueue>().Add(this);
     }
+
+    void IBringsAhead.BringAhead() => MakeAhead(1);
 
     /// <summary>
     /// Makes <paramref name="count"/> projectiles (mover and hit) to wait for this factory's shots, or those of
