@@ -67,6 +67,7 @@ public static class WaveBench
         Print($"spawn {Enemies} new enemies (1 frame)", ms, bytes);
         if (print) Console.WriteLine(split);
         if (print) PrintWaiting(FramesWhilePathsWait(host, Frame));
+        if (print) PrintBringing(FramesWhileBringing(host, Frame));
         (ms, bytes) = FrameMeter.Measure(600, Frame);
         Print($"{handler.CurrentLiveEnemy} enemies walking (600 frames)", ms, bytes);
 
@@ -123,6 +124,28 @@ public static class WaveBench
         }
         return (frames, worst);
     }
+
+    /// <summary>
+    /// The frames after a burst of new enemies in which what they bring ahead (wrecks, spare parts, projectiles) is
+    /// still being made, a share per frame: how many, and the slowest of them (a collection of the young heap that the
+    /// burst's allocations call for tends to fall among them).
+    /// </summary>
+    private static (int frames, double worstMs) FramesWhileBringing(HeadlessHost host, Action frame)
+    {
+        var queue = host.Scene.GetSystem<AheadQueue>();
+        int frames = 0;
+        double worst = 0;
+        while (queue.Waiting > 0 && frames < 120)
+        {
+            var (ms, _) = FrameMeter.Measure(1, frame);
+            worst = Math.Max(worst, ms);
+            frames++;
+        }
+        return (frames, worst);
+    }
+
+    private static void PrintBringing((int frames, double worstMs) bringing)
+        => Console.WriteLine($"{"wave",-10} {$"  then {bringing.frames} more bringing wrecks and shells, slowest",-44} {bringing.worstMs,10:F3} ms/frame");
 
     private static void PrintWaiting((int frames, double worstMs) waited)
         => Console.WriteLine($"{"wave",-10} {$"  then {waited.frames} frames while paths wait, the slowest",-44} {waited.worstMs,10:F3} ms/frame");
