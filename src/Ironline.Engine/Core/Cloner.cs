@@ -65,7 +65,7 @@ internal static class Cloner
             var source = sources[i];
             var copy = copies[i].Copy!;
             if (partPlan.HearsLoading) ((ISerializationCallbackReceiver)source).OnBeforeSerialize();
-            partPlan.Copy(source, copy, map);
+            if (partPlan.CopiesAnything) partPlan.Copy(source, copy, map);
             if (partPlan.HearsLoading) ((ISerializationCallbackReceiver)copy).OnAfterDeserialize();
         }
 
@@ -106,7 +106,8 @@ internal static class Cloner
             };
             objects[node] = copy;
             copies[at].Copy = copy;
-            copy.transform.children.Capacity = src.transform.children.Count;
+            int children = src.transform.children.Count;
+            if (children > 0) copy.transform.children.Capacity = children;
             copy.transform.CopyLocalPose(src.transform);
             copies[at + 1].Copy = copy.transform;
             for (int p = at + 2, end = at + 1 + partCount[node]; p < end; p++)

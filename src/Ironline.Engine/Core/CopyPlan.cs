@@ -33,6 +33,9 @@ internal sealed class CopyPlan
     /// <summary>True when the class hears of being saved and loaded, so a copy calls it before and after its fields are copied.</summary>
     public readonly bool HearsLoading;
 
+    /// <summary>False for a class without designer fields (a transform, say): its copy has nothing to take over.</summary>
+    public readonly bool CopiesAnything;
+
     private CopyPlan(Type type)
     {
         _type = type;
@@ -50,6 +53,7 @@ internal sealed class CopyPlan
         }
         _fields = fields.ToArray();
         HearsLoading = typeof(ISerializationCallbackReceiver).IsAssignableFrom(type);
+        CopiesAnything = _fields.Length > 0;
     }
 
     /// <summary>The class whose copies this plan makes.</summary>
