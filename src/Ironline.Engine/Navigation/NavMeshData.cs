@@ -66,7 +66,8 @@ public sealed class NavMeshData
     /// </summary>
     internal void BlockDisc(float x, float z, float radius)
     {
-        _crowd ??= new bool[_walkable.Length];
+        MakeSearchRoom();
+        var crowd = _crowd!;
         int x0 = Math.Max(0, CellX(x - radius)), x1 = Math.Min(Width - 1, CellX(x + radius));
         int z0 = Math.Max(0, CellZ(z - radius)), z1 = Math.Min(Depth - 1, CellZ(z + radius));
         float r2 = radius * radius;
@@ -74,11 +75,11 @@ public sealed class NavMeshData
         for (int ix = x0; ix <= x1; ix++)
         {
             int i = iz * Width + ix;
-            if (_crowd[i] || !_walkable[i]) continue;
+            if (crowd[i] || !_walkable[i]) continue;
             var c = CellCenter(ix, iz);
             float dx = c.X - x, dz = c.Z - z;
             if (dx * dx + dz * dz > r2) continue;
-            _crowd[i] = true;
+            crowd[i] = true;
             _crowded.Add(i);
         }
     }
@@ -113,8 +114,21 @@ public sealed class NavMeshData
     internal bool CalculatePath(Vector3 from, Vector3 to, NavMeshPath path, int maxCells)
     {
         ArgumentNullException.ThrowIfNull(path);
+        MakeSearchRoom();
+        return _pathfinder!.Find(from, to, path, maxCells);
+    }
+
+    /// <summary>
+    /// The search buffers, made at the first path query: the pathfinder's, and room for a crowd to block every
+    /// walkable cell (each at most once), so that neither a long detour nor more agents standing than ever before
+    /// allocates in a battle.
+    /// </summary>
+    private void MakeSearchRoom()
+    {
         _pathfinder ??= new NavMeshPathfinder(this);
-        return _pathfinder.Find(from, to, path, maxCells);
+        if (_crowd is not null) return;
+        _crowd = new bool[_walkable.Length];
+        _crowded.Capacity = WalkableCellCount;
     }
 
     /// <summary>What the last path query cost, in cells searched and walked (see <see cref="NavMeshPathfinder.LastWork"/>).</summary>

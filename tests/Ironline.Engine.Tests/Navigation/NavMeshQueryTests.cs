@@ -140,4 +140,24 @@ public class NavMeshQueryTests
         Assert.True(path.cornerCount > 8, $"{because}: {path.cornerCount} corners; the fixture should wind more");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_crowd_blocking_more_cells_than_ever_and_a_detour_round_it_allocate_nothing_after_the_first_path()
+    {
+        var mesh = Serpentine();
+        var path = new NavMeshPath();
+        // A short first query brings the mesh's search buffers.
+        Assert.True(mesh.CalculatePath(new Vector3(0, 0, -9), new Vector3(1, 0, -9), path, 1500));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Agents standing in a row across the first corridor, then a detour planned round them.
+        for (int i = 0; i < 12; i++) mesh.BlockDisc(-7 + i, -7.5f, 0.9f);
+        Assert.True(mesh.CalculatePath(new Vector3(0, 0, -9), new Vector3(0, 0, 9), path, 1500));
+        mesh.ClearCrowd();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.NotEqual(NavMeshPathStatus.PathInvalid, path.status);
+        Assert.True(mesh.IsWalkable(new Vector3(-7, 0, -7.5f)), "the crowd's cells are free again");
+        Assert.Equal(0, allocated);
+    }
 }
