@@ -21,8 +21,6 @@ public abstract class Collider : Behaviour
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            // A trigger takes in more partners at once than a solid body: its room comes now, not at its first contact.
-            if (value && partners is { Capacity: < TriggerTracker.RoomForTriggerPartners } own) own.Capacity = TriggerTracker.RoomForTriggerPartners;
             Edited();
         }
     }
@@ -63,16 +61,8 @@ public abstract class Collider : Behaviour
     /// </summary>
     public void Prepare()
     {
-        partners ??= new List<Collider>(isTrigger || !OnABody() ? TriggerTracker.RoomForTriggerPartners : TriggerTracker.RoomForPartners);
+        partners ??= new List<Collider>(TriggerTracker.RoomForPartners);
         transform.colliders ??= new List<Collider>(CollidersOnObject());
-    }
-
-    /// <summary>Whether a rigidbody rides on this object or an ancestor, live or not.</summary>
-    private bool OnABody()
-    {
-        for (var t = transform; t is not null; t = t.parent)
-            if (t.gameObject.GetComponent<Rigidbody>() is not null) return true;
-        return false;
     }
 
     private int CollidersOnObject()

@@ -258,6 +258,8 @@ public sealed class PhysicsWorld : SceneSystem
         colliders.Add(c);
         liveColliders++;
         _triggers.MakeRoom(liveColliders);
+        MakeRoom(moved, liveColliders);
+        MakeRoom(edited, liveColliders);
         c.fresh = true;
         _joined.Add(c);
         c.bodyStale = true;
@@ -271,6 +273,15 @@ public sealed class PhysicsWorld : SceneSystem
         c.stepShape = c.shape;
         c.stepTrigger = c.isTrigger;
         c.stepBody = c.body;
+    }
+
+    /// <summary>
+    /// Room for every live collider in a list of those that moved or changed in a step (doubling as colliders join),
+    /// so that a step in which more of them move or change than ever before, a volley of wrecks sinking, allocates nothing.
+    /// </summary>
+    private static void MakeRoom(List<Collider> list, int live)
+    {
+        if (list.Capacity < live) list.Capacity = Math.Max(live, list.Capacity * 2);
     }
 
     internal void Unregister(Collider c)

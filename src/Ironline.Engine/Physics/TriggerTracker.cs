@@ -20,14 +20,11 @@ internal sealed class TriggerTracker
     /// <summary>Colliders one collider touches in a step, and enters a step tells, with room to spare in a busy battle.</summary>
     private const int RoomForTouches = 64;
 
-    /// <summary>Partners a solid collider on a body has room for when it joins: a walker among others, a shell in a hit.</summary>
-    internal const int RoomForPartners = 4;
-
     /// <summary>
-    /// Partners a trigger has room for when it joins (a shell's blast takes in the crowd it lands in), and a solid
-    /// collider without a body (the ground, a wall: where the shells of a whole volley land at once).
+    /// Partners a collider has room for when it joins: a shell's blast takes in the crowd it lands in, the ground
+    /// the shells of a whole volley at once, and a wreck's parts turn into triggers as it sinks.
     /// </summary>
-    internal const int RoomForTriggerPartners = 16;
+    internal const int RoomForPartners = 16;
 
     private readonly PhysicsWorld _world;
     private readonly HashSet<long> _pairs = new();

@@ -47,6 +47,8 @@ public sealed class PartSpares : SceneSystem
     internal Droper Reserve((Type, string) key, Droper part)
     {
         var copy = EngineObject.Instantiate(part, part.transform.position, part.transform.rotation, Holder());
+        // Its colliders' lists come now as well, so that its first wake when thrown allocates nothing.
+        foreach (var collider in copy.GetComponentsInChildren<Collider>(includeInactive: true)) collider.Prepare();
         Park(key, copy);
         return copy;
     }

@@ -58,6 +58,8 @@ public sealed class WreckPool : SceneSystem
             return;
         }
         shower.PoolFrom(this, template);
+        // Its colliders' lists come now as well, so that its first wake at a death allocates nothing.
+        foreach (var collider in made.GetComponentsInChildren<Collider>(includeInactive: true)) collider.Prepare();
         Enqueue(shower, template);
     }
 

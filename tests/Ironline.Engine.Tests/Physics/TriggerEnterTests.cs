@@ -479,4 +479,26 @@ public class TriggerEnterTests
         Assert.True(FewestBytesToWake(prepare: false) > 0, "an unprepared copy makes its lists as it wakes");
         Assert.Equal(0, FewestBytesToWake(prepare: true));
     }
+
+    [Fact]
+    public void A_body_turned_into_a_trigger_among_listeners_takes_them_in_without_allocating()
+    {
+        // A sinking wreck: a body's collider turns into a trigger and sinks into the crowd round it.
+        using var host = new HeadlessHost(_ => { });
+        var listeners = new List<EnterCount>();
+        for (int i = 0; i < 8; i++)
+            listeners.Add(Sphere($"walker {i}", new Vector3(0.2f * i, 0, 0), 0.5f).AddComponent<EnterCount>());
+        var wreck = Sphere("wreck", new Vector3(0.7f, 10, 0), 1f);
+        wreck.AddComponent<Rigidbody>().isKinematic = true;
+        host.Step(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        wreck.GetComponent<SphereCollider>()!.isTrigger = true;
+        wreck.transform.position = new Vector3(0.7f, 0, 0);
+        host.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(listeners, l => Assert.Equal(1, l.count));
+        Assert.Equal(0, allocated);
+    }
 }
