@@ -228,7 +228,9 @@ internal sealed class SpatialGrid
         ref var record = ref _records[r];
         record.Owner = c;
         record.Id = c.id;
-        _owners[r] = c;
+        // Through a reference to the element: a plain store into an array of a class others may derive from
+        // would check the collider's type first, on every move of every collider.
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_owners), r) = c;
     }
 
     private int TakeRecord()
@@ -361,7 +363,7 @@ internal sealed class SpatialGrid
         // A freed record keeps the next free one in its id and lets go of its collider.
         ref var record = ref _records[c.record];
         record.Owner = null;
-        _owners[c.record] = null;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_owners), c.record) = null;
         record.Id = _freeRecord;
         _freeRecord = c.record;
         c.record = -1;
