@@ -173,7 +173,7 @@ internal sealed class SpatialGrid
             return;
         }
         c.record = TakeRecord();
-        WriteRecord(c.record, c);
+        WriteNewRecord(c.record, c);
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
@@ -228,8 +228,14 @@ internal sealed class SpatialGrid
         ref var record = ref _records[r];
         record.Owner = c;
         record.Id = c.id;
+    }
+
+    /// <summary>A new record for the collider, in the dense array of colliders too (which a move in place leaves as it is).</summary>
+    private void WriteNewRecord(int r, Collider c)
+    {
+        WriteRecord(r, c);
         // Through a reference to the element: a plain store into an array of a class others may derive from
-        // would check the collider's type first, on every move of every collider.
+        // would check the collider's type first.
         Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_owners), r) = c;
     }
 
