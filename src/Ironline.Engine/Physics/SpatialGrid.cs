@@ -286,6 +286,9 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>Lays every non-empty chain's boxes out in a row, in its order, so that walks need not follow links.</summary>
+    // Compiled fully at once: it runs about once a frame, too seldom for the runtime to get round to
+    // optimising it within the first seconds, and its unoptimised loops take several times as long.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Pack()
     {
         // First where each entry goes, following the links, then one copy per entry in the order the entries
