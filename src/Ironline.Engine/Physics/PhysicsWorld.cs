@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Ironline.Engine;
@@ -192,9 +191,6 @@ public sealed class PhysicsWorld : SceneSystem
     }
 
     /// <summary>Reads afresh the colliders whose transforms moved since they were last read, and only those.</summary>
-    // Compiled fully at once, as the broadphase's laying out of its rows is: it does its work about once a
-    // frame, too seldom for the runtime to optimise it within the first seconds.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncMoved()
     {
         for (int i = 0; i < moved.Count; i++)
