@@ -48,7 +48,9 @@ public class QueryAgreementTests
             float radius = i % 50 == 0 ? 40f : rng.NextSingle() * 3f;
             var triggers = (QueryTriggerInteraction)(i % 3);
             int mask = Masks[i % Masks.Length];
-            Assert.Equal(BruteOverlap(world, at, radius, mask, triggers), world.OverlapSphere(at, radius, mask, triggers));
+            // The query first: it reads the moved colliders afresh, which the loop over all colliders relies on.
+            var found = world.OverlapSphere(at, radius, mask, triggers);
+            Assert.Equal(BruteOverlap(world, at, radius, mask, triggers), found);
 
             var dir = Vec.Normalized(new Vector3(Spread(rng, 1f), Spread(rng, 0.3f), Spread(rng, 1f)));
             float castRadius = i % 4 == 0 ? 0f : rng.NextSingle();
@@ -89,7 +91,7 @@ public class QueryAgreementTests
 
     private static float Spread(System.Random rng, float half) => (rng.NextSingle() * 2f - 1f) * half;
 
-    /// <summary>Spheres, capsules, turned boxes, triggers and one big floor on a few layers; returns the movers.</summary>
+    /// <summary>Spheres, capsules (some as short as spheres), turned boxes, triggers and one big floor on a few layers; returns the movers.</summary>
     private static List<Transform> Crowd(System.Random rng)
     {
         var moving = new List<Transform>();
@@ -106,6 +108,8 @@ public class QueryAgreementTests
                 _ => go.AddComponent<BoxCollider>(),
             };
             if (c is SphereCollider s) s.radius = 0.1f + rng.NextSingle();
+            // Some capsules no taller than they are wide: a segment of no length, tested as a sphere.
+            if (c is CapsuleCollider k && i % 6 == 1) k.height = k.radius * 2f * rng.NextSingle();
             if (c is BoxCollider b) b.size = new Vector3(0.2f + rng.NextSingle() * 2f, 0.5f, 0.3f + rng.NextSingle());
             c.isTrigger = i % 5 == 0;
             if (i % 7 == 0) moving.Add(go.transform);
