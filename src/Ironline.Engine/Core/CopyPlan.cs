@@ -36,6 +36,12 @@ internal sealed class CopyPlan
     /// <summary>False for a class without designer fields (a transform, say): its copy has nothing to take over.</summary>
     public readonly bool CopiesAnything;
 
+    /// <summary>
+    /// True when every field of the class is a designer field this plan copies: a fresh instance written by the
+    /// plan then ends up exactly as a new one would, whatever its constructor left in it.
+    /// </summary>
+    private readonly bool CopiesEveryField;
+
     private CopyPlan(Type type)
     {
         _type = type;
@@ -52,8 +58,17 @@ internal sealed class CopyPlan
             }
         }
         _fields = fields.ToArray();
+        CopiesEveryField = _fields.Length == InstanceFieldCount(type);
         HearsLoading = typeof(ISerializationCallbackReceiver).IsAssignableFrom(type);
         CopiesAnything = _fields.Length > 0;
+    }
+
+    private static int InstanceFieldCount(Type type)
+    {
+        int count = 0;
+        for (var t = type; t is not null && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
+            count += t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly).Length;
+        return count;
     }
 
     /// <summary>The class whose copies this plan makes.</summary>
@@ -129,10 +144,14 @@ internal sealed class CopyPlan
             Expression.Assign(from, Expression.Convert(source, type)),
             Expression.Assign(to, Expression.Convert(target, type)),
         };
+        var ownRecords = OwnRecordFields(type);
         foreach (var fc in _fields)
         {
             Expression value = Expression.Field(from, fc.Field);
-            if (fc.Kind is not (Kind.Plain or Kind.Shared))
+            if (ownRecords.Contains(fc.Field))
+                value = Expression.Call(typeof(CopyPlan).GetMethod(nameof(CopyRecordInto), BindingFlags.Static | BindingFlags.NonPublic)!
+                    .MakeGenericMethod(fc.Field.FieldType), value, Expression.Field(to, fc.Field), map);
+            else if (fc.Kind is not (Kind.Plain or Kind.Shared))
                 value = TypedCopy(fc, value, map)
                     ?? Expression.Convert(Expression.Call(s_remap, Expression.Convert(value, typeof(object)), map), fc.Field.FieldType);
             body.Add(fc.Field.IsInitOnly
@@ -178,6 +197,59 @@ internal sealed class CopyPlan
         if (helper is null) return null;
         var method = typeof(CopyPlan).GetMethod(helper, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(argument!);
         return Expression.Call(method, value, map);
+    }
+
+    /// <summary>
+    /// Record fields that every fresh instance of <paramref name="type"/> fills with a record of its own (a module
+    /// made by a field initialiser, say), of a class whose every field the copy writes. A copy fills that record
+    /// instead of throwing it away for a new one: the copy holds the same values either way, and a copy made
+    /// of a part with five such modules makes five objects fewer. Worked out by making two fresh instances.
+    /// </summary>
+    private HashSet<FieldInfo> OwnRecordFields(Type type)
+    {
+        var own = new HashSet<FieldInfo>();
+        var candidates = _fields.Where(fc => fc.Kind == Kind.Nested && !fc.Field.FieldType.IsValueType && !fc.Field.IsInitOnly
+            && For(fc.Field.FieldType).CopiesEveryField).ToArray();
+        if (candidates.Length == 0) return own;
+        object? a, b;
+        try
+        {
+            a = MakeFresh(type);
+            b = MakeFresh(type);
+        }
+        catch (Exception)
+        {
+            return own; // a class that cannot be made twice here gets new records, as it always did
+        }
+        if (a is null || b is null) return own;
+        foreach (var fc in candidates)
+        {
+            var first = fc.Field.GetValue(a);
+            var second = fc.Field.GetValue(b);
+            if (first is not null && second is not null && !ReferenceEquals(first, second)
+                && first.GetType() == fc.Field.FieldType && second.GetType() == fc.Field.FieldType)
+                own.Add(fc.Field);
+        }
+        return own;
+    }
+
+    private static object? MakeFresh(Type type)
+    {
+        if (typeof(Component).IsAssignableFrom(type)) return type.IsAbstract ? null : ComponentFactory.Make(type);
+        return type.GetConstructor(Type.EmptyTypes) is not null ? Activator.CreateInstance(type) : null;
+    }
+
+    /// <summary>
+    /// As <see cref="CopyRecord{T}"/>, written into <paramref name="own"/>, the fresh copy's own record of the same
+    /// class, when it has one that is not the source's.
+    /// </summary>
+    private static T? CopyRecordInto<T>(T? value, T? own, CopyMap map) where T : class
+    {
+        if (value is null || own is null || ReferenceEquals(value, own) || value.GetType() != typeof(T) || own.GetType() != typeof(T))
+            return CopyRecord(value, map);
+        For(typeof(T)).Copy(value, own, map);
+        if (own is ISerializationCallbackReceiver receiver) receiver.OnAfterDeserialize();
+        return own;
     }
 
     private static readonly ConcurrentDictionary<Type, bool> s_records = new();

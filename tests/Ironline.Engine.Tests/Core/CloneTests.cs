@@ -325,3 +325,68 @@ public class CloneAfterChangeTests
     private static string Path(Transform? t, Transform top)
         => t is null ? "outside" : t == top ? "" : $"{Path(t.parent, top)}/{t.name}";
 }
+
+public class CloneRecordTests
+{
+    [Serializable]
+    public sealed class Dial
+    {
+        public float value;
+        public Transform? mark;
+    }
+
+    [Serializable]
+    public sealed class Tally
+    {
+        public int shown;
+        [NonSerialized] public int hits;
+    }
+
+    public sealed class Gauge : Behaviour
+    {
+        public static readonly Dial Shared = new() { value = -1f };
+
+        public Dial own = new();
+        public Dial shared = Shared;
+        public Tally tally = new() { hits = 4 };
+    }
+
+    [Fact]
+    public void A_copy_holds_records_of_its_own_as_a_new_record_would_be_and_leaves_shared_ones_alone()
+    {
+        using var host = new HeadlessHost(_ => { });
+        Gauge template;
+        Transform inner;
+        using (Resources.TemplateScope())
+        {
+            template = new GameObject("gauge").AddComponent<Gauge>();
+            inner = new GameObject("inner").transform;
+            inner.SetParent(template.transform, false);
+            template.own.value = 3f;
+            template.own.mark = inner;
+            template.shared = new Dial { value = 5f, mark = inner };
+            template.tally.shown = 2;
+        }
+
+        var first = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var second = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+        foreach (var copy in new[] { first, second })
+        {
+            var copiedInner = copy.transform.Find("inner");
+            foreach (var dial in new[] { copy.own, copy.shared })
+            {
+                Assert.NotSame(template.own, dial);
+                Assert.NotSame(template.shared, dial);
+                Assert.Same(copiedInner, dial.mark);
+            }
+            Assert.Equal((3f, 5f), (copy.own.value, copy.shared.value));
+            // The part's constructor set a runtime count that a new record would not have.
+            Assert.Equal((2, 0), (copy.tally.shown, copy.tally.hits));
+        }
+        Assert.NotSame(first.own, second.own);
+        Assert.NotSame(first.shared, second.shared);
+        Assert.Equal(-1f, Gauge.Shared.value); // the record every fresh gauge starts with is never written
+        Assert.Null(Gauge.Shared.mark);
+    }
+}
