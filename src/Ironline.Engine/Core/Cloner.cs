@@ -107,7 +107,7 @@ internal static class Cloner
             objects[node] = copy;
             copies[at].Copy = copy;
             int children = src.transform.children.Count;
-            if (children > 0) copy.transform.children.Capacity = children;
+            copy.transform.EnsureChildCapacity(children);
             copy.transform.CopyLocalPose(src.transform);
             copies[at + 1].Copy = copy.transform;
             for (int p = at + 2, end = at + 1 + partCount[node]; p < end; p++)

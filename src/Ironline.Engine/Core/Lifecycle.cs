@@ -13,10 +13,11 @@ internal static class Lifecycle
     private static void SetFlags(GameObject go, bool active)
     {
         go.activeInHierarchyFlag = active;
-        var children = go.transform.children;
-        for (int i = 0; i < children.Count; i++)
+        // Read afresh each time round: a leaf's first child gives it a list of its own.
+        var t = go.transform;
+        for (int i = 0; i < t.children.Count; i++)
         {
-            var child = children[i].gameObject;
+            var child = t.children[i].gameObject;
             bool childActive = active && child.activeSelf;
             if (child.activeInHierarchyFlag != childActive) SetFlags(child, childActive);
         }

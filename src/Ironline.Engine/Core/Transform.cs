@@ -13,7 +13,18 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    internal readonly List<Transform> children = new(0);
+    private List<Transform>? _children;
+
+    /// <summary>
+    /// The children in order. Most objects have none, so they all read one shared empty list (never written)
+    /// until their first child comes: every copied leaf is one list lighter.
+    /// </summary>
+    internal List<Transform> children => _children ?? s_noChildren;
+
+    private static readonly List<Transform> s_noChildren = new(0);
+
+    /// <summary>The list of children to write to, made for the first child with room for <paramref name="room"/>.</summary>
+    private List<Transform> OwnChildren(int room = 1) => _children ??= new List<Transform>(room);
     internal int rootSlot = -1;
 
     /// <summary>Live colliders of this object, told when the transform moves so that physics refreshes only those.</summary>
@@ -52,7 +63,10 @@ public class Transform : Component
     public int childCount => children.Count;
 
     /// <summary>Makes room for <paramref name="count"/> children, so that taking in that many allocates nothing.</summary>
-    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
+    public void EnsureChildCapacity(int count)
+    {
+        if (count > 0) OwnChildren(count).EnsureCapacity(count);
+    }
 
     public Transform GetChild(int index) => children[index];
 
@@ -61,8 +75,9 @@ public class Transform : Component
     public void SetSiblingIndex(int index)
     {
         if (_parent is null) return;
-        _parent.children.Remove(this);
-        _parent.children.Insert(Math.Clamp(index, 0, _parent.children.Count), this);
+        var siblings = _parent.OwnChildren();
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -232,7 +247,7 @@ public class Transform : Component
         if (newParent is null) go.scene.AddRoot(go);
         else
         {
-            newParent.children.Add(this);
+            newParent.OwnChildren().Add(this);
             var parentScene = newParent.gameObject.scene;
             if (parentScene != go.scene) Lifecycle.MoveToScene(go, parentScene);
         }
@@ -274,7 +289,7 @@ public class Transform : Component
     internal void AttachToParentUnchecked(Transform newParent)
     {
         _parent = newParent;
-        newParent.children.Add(this);
+        newParent.OwnChildren().Add(this);
         MarkDirty();
         HierarchyChanged();
     }

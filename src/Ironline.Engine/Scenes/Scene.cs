@@ -218,8 +218,9 @@ public sealed class Scene
     {
         if (!includeInactive && !go.activeInHierarchy) return;
         visit(go);
-        var children = go.transform.children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, visit, includeInactive);
+        // Read afresh each time round: a child the visit gives a leaf gives it a list of its own.
+        var t = go.transform;
+        for (int i = 0; i < t.children.Count; i++) Visit(t.children[i].gameObject, visit, includeInactive);
     }
 
     internal T? FindFirst<T>(bool includeInactive) where T : class

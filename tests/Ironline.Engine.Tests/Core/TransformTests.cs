@@ -188,4 +188,46 @@ public class TransformTests
         Assert.Equal(apart.localRotation, together.localRotation);
         Assert.True(Near(pos, together.position));
     }
+
+    public static TheoryData<string> WaysToGiveALeafAChild => new() { "set parent", "made under it", "copied under it", "sibling index", "room made" };
+
+    [Theory]
+    [MemberData(nameof(WaysToGiveALeafAChild))]
+    public void A_leaf_that_takes_a_child_leaves_every_other_leaf_childless(string way)
+    {
+        using var host = new HeadlessHost();
+        var leaf = new GameObject("leaf").transform;
+        var other = new GameObject("other").transform;
+        var template = new GameObject("template");
+        Transform child;
+        switch (way)
+        {
+            case "set parent":
+                child = new GameObject("child").transform;
+                child.SetParent(leaf);
+                break;
+            case "made under it":
+                child = EngineObject.Instantiate(template, leaf).transform;
+                break;
+            case "copied under it":
+                child = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity, leaf).transform;
+                break;
+            case "sibling index":
+                child = new GameObject("child").transform;
+                child.SetParent(leaf);
+                child.SetSiblingIndex(0);
+                break;
+            default:
+                leaf.EnsureChildCapacity(3);
+                other.EnsureChildCapacity(0);
+                child = new GameObject("child").transform;
+                child.SetParent(leaf);
+                break;
+        }
+
+        Assert.Same(child, leaf.GetChild(0));
+        Assert.Equal((1, 0, 0, 0), (leaf.childCount, other.childCount, template.transform.childCount, child.childCount));
+        child.SetParent(null);
+        Assert.Equal((0, 0), (leaf.childCount, other.childCount));
+    }
 }
