@@ -65,8 +65,8 @@ internal sealed class SpatialGrid
 
     // The core of an entry's collider, kept apart from its box at the same index: the segment a sphere or
     // capsule grows from, so that a sphere overlap tells what it touches from the entries it walked, without
-    // reading the collider. Apart, because the walk reads only boxes, two to a cache line; the rows copy
-    // only the boxes, and the few entries a query keeps find their core through the row's entry number.
+    // reading the collider. Apart, because the walk reads only boxes, two to a cache line; the rows keep
+    // their cores in a row of their own beside the boxes' for the few entries a query keeps.
     private struct Core
     {
         public Vector128<float> A; // the segment's first end; the last lane holds the radius, NaN for a box
@@ -122,7 +122,9 @@ internal sealed class SpatialGrid
     private readonly int[] _bucketStart = new int[BucketMask + 2];
     private readonly int[] _bucketSeen = new int[BucketMask + 1];
     private Box[] _rowBoxes = new Box[256];
-    private int[] _rowEntry = new int[256]; // whose box each row holds, so that its core is found among the entries
+    // Each row's core beside it in a row of its own: the few entries a query keeps read their cores close to
+    // the boxes just walked, in one load, instead of through the entry number into the entries' scattered cores.
+    private Core[] _rowCores = new Core[256];
     private int[] _rowOf = new int[256];
     private bool _packValid;
     private int _walkedSinceChange;
@@ -220,7 +222,9 @@ internal sealed class SpatialGrid
         core.A = shape.A.AsVector128Unsafe().WithElement(3, shape.Kind == ShapeKind.Box ? float.NaN : shape.Radius);
         core.B = shape.B.AsVector128Unsafe().AsInt32().WithElement(3, c.id).AsSingle();
         if (!_packValid) return;
-        _rowBoxes[_rowOf[e]] = box;
+        int row = _rowOf[e];
+        _rowBoxes[row] = box;
+        _rowCores[row] = core;
     }
 
     private void WriteRecord(int r, Collider c)
@@ -309,7 +313,8 @@ internal sealed class SpatialGrid
         }
         _bucketStart[BucketMask + 1] = p;
         var rowBoxes = _rowBoxes;
-        var rowEntry = _rowEntry;
+        var rowCores = _rowCores;
+        var cores = _cores;
         var boxes = _boxes;
         var rowOf = _rowOf;
         for (int e = 0; e < _used; e++)
@@ -317,7 +322,7 @@ internal sealed class SpatialGrid
             int row = rowOf[e];
             if (row < 0) continue; // a free entry
             rowBoxes[row] = boxes[e];
-            rowEntry[row] = e;
+            rowCores[row] = cores[e];
         }
         _packValid = true;
     }
@@ -337,7 +342,7 @@ internal sealed class SpatialGrid
             Array.Resize(ref _cores, _entries.Length);
             Array.Resize(ref _next, _entries.Length);
             _rowBoxes = new Box[_entries.Length];
-            _rowEntry = new int[_entries.Length];
+            _rowCores = new Core[_entries.Length];
             _rowOf = new int[_entries.Length];
             Array.Fill(_rowOf, -1);
             _packValid = false;
@@ -500,7 +505,7 @@ internal sealed class SpatialGrid
                 count = WalkRun(runFrom, runTo, walk, ref boxAt, count);
             }
         _walkedSinceChange += walked;
-        if (exact) KeepTouching(boxes, packed ? _rowEntry : null, count, Vector128.Create(x0, y0, z0, 0), probe, low, high, results);
+        if (exact) KeepTouching(boxes, packed ? _rowCores : _cores, count, Vector128.Create(x0, y0, z0, 0), probe, low, high, results);
         else KeepNear(boxes, count, test, stamp, results);
         bool inOrder = exact;
         for (int i = 0; i < _oversized.Count; i++)
@@ -541,7 +546,7 @@ internal sealed class SpatialGrid
     /// the answers would move references and pay the collector's bookkeeping on every move.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void KeepTouching(Box[] boxes, int[]? entryOf, int count, Vector128<int> firstCell, in WorldShape probe, Vector128<float> low,
+    private void KeepTouching(Box[] boxes, Core[] cores, int count, Vector128<int> firstCell, in WorldShape probe, Vector128<float> low,
         Vector128<float> high, ColliderBuffer results)
     {
         var near = _near;
@@ -568,15 +573,13 @@ internal sealed class SpatialGrid
             points += kept & both;
             rest += kept & (both ^ 1);
         }
-        // The cores stay with the entries: the rows hold only boxes, so that laying them out copies half as much.
-        var cores = _cores;
         var centre = probe.A;
         float radius = probe.Radius;
         int found = 0;
         for (int i = 0; i < points; i++)
         {
             int n = near[i];
-            ref readonly var core = ref cores[entryOf is null ? n : entryOf[n]];
+            ref readonly var core = ref cores[n];
             // Two points: the closest points are the centres themselves.
             float reach = radius + core.A.GetElement(3);
             hits[found] = (long)core.Id << 32 | (uint)boxes[n].Record;
@@ -585,7 +588,7 @@ internal sealed class SpatialGrid
         for (int i = 0; i < rest; i++)
         {
             int n = others[i];
-            ref readonly var core = ref cores[entryOf is null ? n : entryOf[n]];
+            ref readonly var core = ref cores[n];
             int r = boxes[n].Record;
             bool touches = point && !core.IsBox ? TouchesCore(centre, radius, in core) : TouchesShape(probe, r);
             hits[found] = (long)core.Id << 32 | (uint)r;
