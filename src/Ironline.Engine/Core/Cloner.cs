@@ -110,8 +110,7 @@ internal static class Cloner
             copy.transform.EnsureChildCapacity(children);
             copy.transform.CopyLocalPose(src.transform);
             copies[at + 1].Copy = copy.transform;
-            for (int p = at + 2, end = at + 1 + partCount[node]; p < end; p++)
-                copies[p].Copy = copy.AddComponentSilently(plans[p]!.MakeComponent());
+            copy.AddCopiedComponents(plans, copies, at + 2, partCount[node] - 1);
         }
         return objects[0]!;
     }

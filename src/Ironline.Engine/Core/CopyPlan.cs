@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Ironline.Engine;
 
@@ -60,6 +61,7 @@ internal sealed class CopyPlan
         _fields = fields.ToArray();
         CopiesEveryField = _fields.Length == InstanceFieldCount(type);
         HearsLoading = typeof(ISerializationCallbackReceiver).IsAssignableFrom(type);
+        IsBehaviour = typeof(Behaviour).IsAssignableFrom(type);
         CopiesAnything = _fields.Length > 0;
     }
 
@@ -81,9 +83,12 @@ internal sealed class CopyPlan
     {
         var c = (_maker ??= ComponentFactory.MakerFor(_type))();
         // The class's hooks, looked up here once for every copy instead of once per new behaviour.
-        if (c is Behaviour b) b.typeInfo = _behaviour ??= BehaviourTypeInfo.Get(_type);
+        if (IsBehaviour) Unsafe.As<Behaviour>(c).typeInfo = _behaviour ??= BehaviourTypeInfo.Get(_type);
         return c;
     }
+
+    /// <summary>True for a plan of a behaviour class, known once instead of asked of every part a copy makes.</summary>
+    public readonly bool IsBehaviour;
 
     private static Kind? KindOf(Type t)
     {

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Ironline.Engine;
 
 /// <summary>A named node of the scene tree carrying a transform and components.</summary>
@@ -87,6 +90,32 @@ public sealed class GameObject : EngineObject
 
     /// <summary>Adds a component without running any lifecycle step (the object is not live yet).</summary>
     internal Component AddComponentSilently(Type type) => AddComponentSilently(ComponentFactory.Make(type));
+
+    /// <summary>
+    /// Adds a copy's fresh parts, made from <paramref name="plans"/>[<paramref name="from"/>..] into
+    /// <paramref name="copies"/> at the same places, without running any lifecycle step: what
+    /// <see cref="AddComponentSilently(Component)"/> does part by part, with the bookkeeping done once.
+    /// </summary>
+    internal void AddCopiedComponents(CopyPlan?[] plans, CopyMap.Slot[] copies, int from, int count)
+    {
+        if (count == 0) return;
+        // All made before any is listed, so no constructor that looks round the scene meets a half-filled list.
+        for (int i = from; i < from + count; i++) copies[i].Copy = plans[i]!.MakeComponent();
+        int at = components.Count;
+        CollectionsMarshal.SetCount(components, at + count);
+        // A span over the list's own array stores without asking what the array may hold.
+        var parts = CollectionsMarshal.AsSpan(components);
+        var behaviours = scene.Behaviours;
+        for (int i = 0; i < count; i++)
+        {
+            var c = Unsafe.As<Component>(copies[from + i].Copy!);
+            c.Attach(this);
+            parts[at + i] = c;
+            if (plans[from + i]!.IsBehaviour) behaviours.MakeRoom(Unsafe.As<Behaviour>(c));
+        }
+        ListenersChanged();
+        componentsChanged += count;
+    }
 
     /// <summary>Adds a fresh component, made by the caller, without running any lifecycle step.</summary>
     internal Component AddComponentSilently(Component c)
