@@ -559,14 +559,16 @@ internal sealed class SpatialGrid
         // list, the others to a list of their own.
         bool point = probe.A == probe.B;
         var inverse = Vector128.Create(_inverseCell, _inverseCell, _inverseCell, 0f);
+        // In locals, so that the loop keeps them in registers rather than reading and writing them back each turn.
+        var (queryLow, queryHigh, queryFirst) = (low, high, firstCell);
         int points = 0, rest = 0;
         for (int i = 0; i < count; i++)
         {
             int n = near[i];
             ref readonly var box = ref boxes[n];
-            bool inside = (Vector128.LessThanOrEqual(box.Min, high) & Vector128.GreaterThanOrEqual(box.Max, low)).ExtractMostSignificantBits() == 0xF;
+            bool inside = (Vector128.LessThanOrEqual(box.Min, queryHigh) & Vector128.GreaterThanOrEqual(box.Max, queryLow)).ExtractMostSignificantBits() == 0xF;
             // As numbers, so that the counts below take no branch.
-            int kept = Bit(inside) & Bit(Once(in box, firstCell, inverse));
+            int kept = Bit(inside) & Bit(Once(in box, queryFirst, inverse));
             int both = Bit(point) & Bit(box.HasPointCore);
             near[points] = n;
             others[rest] = n;
@@ -614,8 +616,10 @@ internal sealed class SpatialGrid
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Once(in Box box, Vector128<int> firstCell, Vector128<float> inverse)
     {
-        var cells = Vector128.ConvertToInt32(Vector128.Clamp(Vector128.Floor(box.Min * inverse), Vector128.Create(-(float)CellLimit),
-            Vector128.Create((float)CellLimit)));
+        // The machine's own min, max and conversion: the portable ones spend more on NaN than the rest costs,
+        // and a NaN box is never inside the query's box, which is asked beside this.
+        var cells = Vector128.ConvertToInt32Native(Vector128.MinNative(Vector128.MaxNative(Vector128.Floor(box.Min * inverse),
+            Vector128.Create(-(float)CellLimit)), Vector128.Create((float)CellLimit)));
         var wanted = Vector128.Max(firstCell - cells, Vector128<int>.Zero) * Vector128.Create(1, 1 << 6, 1 << 12, 0);
         return Vector128.EqualsAll(wanted, Vector128.Create(box.Place) & Vector128.Create(63, 63 << 6, 63 << 12, 0));
     }
