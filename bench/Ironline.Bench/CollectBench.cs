@@ -18,10 +18,7 @@ public static class CollectBench
 
     public static void Run()
     {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(LevelLoaderSave.CurrentSceneIndexLevel, 1);
-        using var host = new HeadlessHost(IronlineGame.Headless(prefs, new NullAnalyticsService()));
-        if (!host.RunUntil(() => host.Scene.buildIndex == 1, 600)) throw new InvalidOperationException("The first level scene never opened.");
+        using var host = FirstLevelHost.Open();
         var wave = HeaviestWave.Stage(host.Runtime, host.Input);
         int helpers = CollectCrew.HelpersFor(Environment.GetEnvironmentVariable(CollectCrew.Variable), Environment.ProcessorCount);
         using var crew = new CollectCrew(Math.Max(helpers, 1));

@@ -12,10 +12,7 @@ public static class HeaviestBench
 {
     public static void Run()
     {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(LevelLoaderSave.CurrentSceneIndexLevel, 1);
-        using var host = new HeadlessHost(IronlineGame.Headless(prefs, new NullAnalyticsService()));
-        if (!host.RunUntil(() => host.Scene.buildIndex == 1, 600)) throw new InvalidOperationException("The first level scene never opened.");
+        using var host = FirstLevelHost.Open();
         var wave = HeaviestWave.Stage(host.Runtime, host.Input);
         void Frame()
         {
