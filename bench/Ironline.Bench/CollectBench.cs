@@ -20,7 +20,7 @@ public static class CollectBench
     {
         using var host = FirstLevelHost.Open();
         var wave = HeaviestWave.Stage(host.Runtime, host.Input);
-        int helpers = CollectCrew.HelpersFor(Environment.GetEnvironmentVariable(CollectCrew.Variable), Environment.ProcessorCount);
+        int helpers = CollectCrew.HelpersForThisMachine();
         using var crew = new CollectCrew(Math.Max(helpers, 1));
         var alone = new FrameCollector { UseDots = true };
         var shared = new FrameCollector { UseDots = true, Crew = crew };

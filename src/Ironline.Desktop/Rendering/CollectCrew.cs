@@ -49,6 +49,10 @@ public sealed class CollectCrew : IDisposable
         return Math.Clamp(processors / 4, 0, 3);
     }
 
+    /// <summary>Helpers for the machine the game runs on, as <see cref="Variable"/> and its processors say.</summary>
+    public static int HelpersForThisMachine()
+        => HelpersFor(Environment.GetEnvironmentVariable(Variable), Environment.ProcessorCount);
+
     /// <summary>Runs <paramref name="job"/> once for each number below <paramref name="jobs"/>, on the helpers and this thread; returns when every one has ended.</summary>
     public void Run(int jobs, Action<int> job)
     {

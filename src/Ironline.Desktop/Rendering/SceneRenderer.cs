@@ -32,7 +32,7 @@ internal sealed class SceneRenderer : IDisposable
         _fallback = new FallbackMeshPass();
         _worldPass = new WorldPass(_worldShader, _textures);
         Ui = new UiPass(warn);
-        int helpers = CollectCrew.HelpersFor(Environment.GetEnvironmentVariable(CollectCrew.Variable), Environment.ProcessorCount);
+        int helpers = CollectCrew.HelpersForThisMachine();
         if (helpers > 0) Collector.Crew = new CollectCrew(helpers);
     }
 
