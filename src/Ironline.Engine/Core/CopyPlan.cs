@@ -252,7 +252,7 @@ internal sealed class CopyPlan
     {
         if (value is null || own is null || ReferenceEquals(value, own) || value.GetType() != typeof(T) || own.GetType() != typeof(T))
             return CopyRecord(value, map);
-        For(typeof(T)).Copy(value, own, map);
+        PlanOf<T>.Value.Copy(value, own, map);
         if (own is ISerializationCallbackReceiver receiver) receiver.OnAfterDeserialize();
         return own;
     }
@@ -277,7 +277,10 @@ internal sealed class CopyPlan
     {
         if (array is null) return null;
         if (array.GetType() != typeof(T[])) return (T[]?)Remap(array, map);
-        return (T[])array.Clone();
+        // A new array filled from a span rather than a clone, which goes the runtime's slow way round for each array.
+        var copy = new T[array.Length];
+        array.AsSpan().CopyTo(copy);
+        return copy;
     }
 
     private static T?[]? CopySceneArray<T>(T?[]? array, CopyMap map) where T : EngineObject
@@ -310,9 +313,15 @@ internal sealed class CopyPlan
         if (value is null) return null;
         if (value.GetType() != typeof(T)) return (T?)Remap(value, map);
         var copy = RecordFactory<T>.Make();
-        For(typeof(T)).Copy(value, copy, map);
+        PlanOf<T>.Value.Copy(value, copy, map);
         if (copy is ISerializationCallbackReceiver receiver) receiver.OnAfterDeserialize();
         return copy;
+    }
+
+    /// <summary>The plan of one record class, looked up once instead of at every record a copy fills.</summary>
+    private static class PlanOf<T> where T : class
+    {
+        public static readonly CopyPlan Value = For(typeof(T));
     }
 
     /// <summary>Makes empty records of one class: through its public parameterless constructor, else without one.</summary>

@@ -19,11 +19,13 @@ public sealed class DiContainer
         public bool Creating { get; set; }
     }
 
-    /// <summary>A <c>Construct</c> method with its parameter types, read once per class, and a compiled call of it.</summary>
-    internal sealed class ConstructMethod(Type[] parameters, Action<object, object[]> call)
+    /// <summary>
+    /// A <c>Construct</c> method, read once per class, as a compiled call that resolves each of its arguments from the
+    /// container it is given, in order, before calling: no array of arguments per call.
+    /// </summary>
+    internal sealed class ConstructMethod(Action<object, DiContainer> call)
     {
-        public Type[] Parameters { get; } = parameters;
-        public Action<object, object[]> Call { get; } = call;
+        public Action<object, DiContainer> Call { get; } = call;
     }
 
     private static readonly ConcurrentDictionary<Type, ConstructMethod[]> s_constructMethods = new();
@@ -99,13 +101,7 @@ public sealed class DiContainer
 
     private void Call(object target, ConstructMethod[] methods)
     {
-        foreach (var m in methods)
-        {
-            var ps = m.Parameters;
-            var args = ps.Length == 0 ? Array.Empty<object>() : new object[ps.Length];
-            for (int i = 0; i < ps.Length; i++) args[i] = Resolve(ps[i]);
-            m.Call(target, args);
-        }
+        foreach (var m in methods) m.Call(target, this);
     }
 
     /// <summary>Injects every component of the object and its descendants, active or not.</summary>
@@ -162,18 +158,20 @@ public sealed class DiContainer
             .ToArray();
     });
 
+    private static readonly MethodInfo s_resolve = typeof(DiContainer).GetMethod(nameof(Resolve), new[] { typeof(Type) })!;
+
     /// <summary>
-    /// A direct call of a <c>Construct</c> method with its arguments taken from an array: an exception it throws
-    /// reaches the caller as itself, as it did through reflection with its wrapper taken off.
+    /// A direct call of a <c>Construct</c> method whose arguments are resolved, first to last, before it runs (a
+    /// binding missing for any of them stops it before the call): an exception it throws reaches the caller as
+    /// itself, as it did through reflection with its wrapper taken off.
     /// </summary>
     private static ConstructMethod Compile(MethodInfo method)
     {
-        var parameters = method.GetParameters();
         var target = Expression.Parameter(typeof(object), "target");
-        var args = Expression.Parameter(typeof(object[]), "args");
-        var values = parameters.Select((p, i) => (Expression)Expression.Convert(Expression.ArrayIndex(args, Expression.Constant(i)), p.ParameterType));
+        var container = Expression.Parameter(typeof(DiContainer), "container");
+        var values = method.GetParameters().Select(p =>
+            (Expression)Expression.Convert(Expression.Call(container, s_resolve, Expression.Constant(p.ParameterType, typeof(Type))), p.ParameterType));
         var call = Expression.Call(Expression.Convert(target, method.DeclaringType!), method, values);
-        var compiled = Expression.Lambda<Action<object, object[]>>(call, target, args).Compile();
-        return new ConstructMethod(parameters.Select(p => p.ParameterType).ToArray(), compiled);
+        return new ConstructMethod(Expression.Lambda<Action<object, DiContainer>>(call, target, container).Compile());
     }
 }

@@ -65,8 +65,10 @@ public sealed class NavMeshAgent : Behaviour
     internal bool detourQueued;
     internal bool planQueued;
 
-    private readonly NavMeshPath _path = new();
-    private float[] _tail = new float[NavMeshPath.RoomForCorners];
+    // The path and the distances left from each of its corners are made with the first path planned: a copy of
+    // an enemy template carries no room for paths it has not asked for yet, and a parked copy never asks.
+    private NavMeshPath? _path;
+    private float[]? _tail;
     private int _corner;
     private bool _hasPath;
     private bool _needsPath;
@@ -111,13 +113,15 @@ public sealed class NavMeshAgent : Behaviour
     /// </summary>
     public bool pathPending => _pending;
 
-    public NavMeshPathStatus pathStatus => _hasPath ? _path.status : NavMeshPathStatus.PathInvalid;
+    public NavMeshPathStatus pathStatus => _hasPath ? Path.status : NavMeshPathStatus.PathInvalid;
 
     /// <summary>The corner the agent is heading for (its position when it has no path).</summary>
-    public Vector3 steeringTarget => _hasPath ? _path.points[_corner] : transform.position;
+    public Vector3 steeringTarget => _hasPath ? Path.points[_corner] : transform.position;
 
     /// <summary>The current path's corners (read-only view, valid until the next plan).</summary>
-    public NavMeshPath path => _path;
+    public NavMeshPath path => Path;
+
+    private NavMeshPath Path => _path ??= new NavMeshPath();
 
     /// <summary>
     /// Distance left along the path from the agent's position, measured over the ground; while there is
@@ -145,7 +149,7 @@ public sealed class NavMeshAgent : Behaviour
         _hasPath = false;
         _needsPath = false;
         _pending = false;
-        _path.ClearCorners();
+        _path?.ClearCorners();
     }
 
     /// <summary>Puts the agent at a point (snapped onto the mesh) at rest, keeping its destination.</summary>
@@ -224,7 +228,7 @@ public sealed class NavMeshAgent : Behaviour
         if (!keepPath || !_hasPath)
         {
             _hasPath = false;
-            _path.ClearCorners();
+            _path?.ClearCorners();
         }
         _world.Wait(this);
         return true;
@@ -240,17 +244,17 @@ public sealed class NavMeshAgent : Behaviour
         _pending = false;
         _closest = float.PositiveInfinity;
         _stall = 0f;
-        _path.ClearCorners();
+        Path.ClearCorners();
         var mesh = MeshFor(simPosition);
         if (mesh is null)
         {
-            _path.points.Add(simPosition);
-            _path.points.Add(_destination);
-            _path.status = NavMeshPathStatus.PathComplete;
+            Path.points.Add(simPosition);
+            Path.points.Add(_destination);
+            Path.status = NavMeshPathStatus.PathComplete;
         }
         else
         {
-            bool found = mesh.CalculatePath(simPosition, _destination, _path, maxCells);
+            bool found = mesh.CalculatePath(simPosition, _destination, Path, maxCells);
             _world?.Spend(mesh.LastPathWork);
             if (!found)
             {
@@ -259,23 +263,25 @@ public sealed class NavMeshAgent : Behaviour
             }
         }
         BuildTail();
-        _corner = _path.points.Count > 1 ? 1 : 0;
+        _corner = Path.points.Count > 1 ? 1 : 0;
         _hasPath = true;
         return true;
     }
 
     private void BuildTail()
     {
-        var pts = _path.points;
-        if (_tail.Length < pts.Count) _tail = new float[Math.Max(pts.Count, _tail.Length * 2)];
-        _tail[pts.Count - 1] = 0f;
-        for (int i = pts.Count - 2; i >= 0; i--) _tail[i] = _tail[i + 1] + Vector3.Distance(pts[i], pts[i + 1]);
+        var pts = Path.points;
+        var tail = _tail;
+        if (tail is null || tail.Length < pts.Count)
+            _tail = tail = new float[Math.Max(pts.Count, tail is null ? NavMeshPath.RoomForCorners : tail.Length * 2)];
+        tail[pts.Count - 1] = 0f;
+        for (int i = pts.Count - 2; i >= 0; i--) tail[i] = tail[i + 1] + Vector3.Distance(pts[i], pts[i + 1]);
     }
 
     private float RemainingFrom(Vector3 p)
     {
-        var c = _path.points[_corner];
-        return Flat(p, c) + _tail[_corner];
+        var c = Path.points[_corner];
+        return Flat(p, c) + _tail![_corner];
     }
 
     private static float Flat(Vector3 a, Vector3 b)
@@ -302,9 +308,9 @@ public sealed class NavMeshAgent : Behaviour
         UpdateVelocity(desired, dt);
 
         var step = _velocity * dt;
-        if (_hasPath && _corner == _path.points.Count - 1 && isWalking)
+        if (_hasPath && _corner == Path.points.Count - 1 && isWalking)
         {
-            var end = _path.points[_corner];
+            var end = Path.points[_corner];
             var toEnd = new Vector2(end.X - simPosition.X, end.Z - simPosition.Z);
             if (step.LengthSquared() >= toEnd.LengthSquared())
             {
@@ -380,10 +386,10 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Ends the path where the agent stands: it has arrived as near as it can get.</summary>
     private void Settle()
     {
-        var status = _path.status;
-        _path.ClearCorners();
-        _path.points.Add(simPosition);
-        _path.status = status;
+        var status = Path.status;
+        Path.ClearCorners();
+        Path.points.Add(simPosition);
+        Path.status = status;
         BuildTail();
         _corner = 0;
         _velocity = Vector2.Zero;
@@ -402,7 +408,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         isWalking = false;
         if (!_hasPath || _isStopped) return Vector2.Zero;
-        var pts = _path.points;
+        var pts = Path.points;
         int last = pts.Count - 1;
         float reach = MathF.Max(0.01f, _velocity.Length() * dt);
         while (_corner < last && Flat(simPosition, pts[_corner]) <= reach) _corner++;
@@ -457,7 +463,7 @@ public sealed class NavMeshAgent : Behaviour
             if (cell != _cell)
             {
                 _cell = cell;
-                if (!mesh.HasLineOfSight(next, _path.points[_corner])) RequestPath(keepPath: true);
+                if (!mesh.HasLineOfSight(next, Path.points[_corner])) RequestPath(keepPath: true);
             }
         }
     }

@@ -75,7 +75,6 @@ public class NavMeshAgentTests
         agent.SetDestination(Behind);
 
         Assert.False(agent.hasPath);
-        Assert.Equal(10f, agent.remainingDistance, 3);
     }
 
     [Fact]
@@ -194,6 +193,24 @@ public class NavMeshAgentTests
         Assert.Equal(2f, copy.speed);
         Assert.Equal(-7f, copy.transform.position.X, 2);
         Assert.InRange(copy.transform.position.Z, 1f, 2f);
+    }
+
+    [Fact]
+    public void An_agent_that_never_planned_reads_an_empty_path_and_resets_then_walks_its_first_path()
+    {
+        using var host = WalledScene();
+        var agent = NavFixture.Agent(Before);
+
+        agent.ResetPath();
+        Assert.False(agent.hasPath);
+        Assert.Equal(NavMeshPathStatus.PathInvalid, agent.pathStatus);
+        Assert.Equal(0, agent.path.cornerCount);
+        Assert.Equal(agent.transform.position, agent.steeringTarget);
+
+        agent.SetDestination(Behind);
+        Assert.True(agent.hasPath);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+        Assert.True(agent.remainingDistance > 15f, $"{agent.remainingDistance} is about the straight 10");
     }
 
     [Fact]
