@@ -14,10 +14,9 @@ internal static class AnimationEventReceivers
     public static bool Dispatch(GameObject go, AnimationEvent e)
     {
         bool any = false;
-        var comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; i < go.partCount; i++)
         {
-            if (comps[i] is not Behaviour b || b.destroyed) continue;
+            if (go.PartAt(i) is not Behaviour b || b.destroyed) continue;
             var r = s_cache.GetOrAdd((b.GetType(), e.functionName), static key => Find(key.Item1, key.Item2));
             if (r is null) continue;
             any = true;

@@ -294,11 +294,12 @@ public sealed class Animator : Behaviour
 
     private void ApplyPoses()
     {
-        var comps = gameObject.components;
-        for (int c = 0; c < comps.Count; c++)
+        var go = gameObject;
+        for (int c = 0; c < go.partCount; c++)
         {
-            if (comps[c] is not IAnimationPose pose || comps[c].destroyed) continue;
-            if (comps[c] is Behaviour b && !b.enabled) continue;
+            var part = go.PartAt(c);
+            if (part is not IAnimationPose pose || part.destroyed) continue;
+            if (part is Behaviour b && !b.enabled) continue;
             for (int i = 0; i < _layers.Length; i++)
             {
                 var p = _layers[i];

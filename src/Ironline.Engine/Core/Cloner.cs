@@ -91,6 +91,9 @@ internal static class Cloner
         var objectAt = plan.ObjectAt;
         var parentAt = plan.ParentAt;
         var partCount = plan.PartCount;
+        // One array holds the parts of every object of the copy, each object in a stretch of its own.
+        var parts = new Component[plan.Sources.Length - sources.Length];
+        int partAt = 0;
         for (int node = 0; node < sources.Length; node++)
         {
             int at = objectAt[node];
@@ -99,7 +102,7 @@ internal static class Cloner
             // Sized once: the copy will hold as many parts and children as the source, and growing lists cost more than the rest.
             // The root is made inactive, and switched on only once the whole copy is in place.
             var copy = new GameObject(src.name, scene, (Transform)plans[at + 1]!.MakeComponent(), under, activeSelf: node > 0 && src.activeSelf,
-                componentCapacity: src.components.Count)
+                parts, partAt, partCount[node])
             {
                 layer = src.layer,
                 tag = src.tag,
@@ -111,6 +114,7 @@ internal static class Cloner
             copy.transform.CopyLocalPose(src.transform);
             copies[at + 1].Copy = copy.transform;
             copy.AddCopiedComponents(plans, copies, at + 2, partCount[node] - 1);
+            partAt += partCount[node];
         }
         return objects[0]!;
     }

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Ironline.Engine;
 
@@ -9,7 +8,23 @@ public sealed class GameObject : EngineObject
     private string _name;
     private bool _activeSelf = true;
     internal bool activeInHierarchyFlag;
-    internal readonly List<Component> components;
+
+    // The parts, transform first, in a stretch of a plain array rather than a list of the object's own: the objects
+    // of one copy of a template share one array, each with room for exactly its parts, so a copy makes one array
+    // for all its objects' parts. An object that takes in more than its room moves its parts to an array of its own.
+    private Component[] _parts;
+    private int _partStart;
+    private int _partCount;
+    private int _partRoom;
+
+    /// <summary>How many parts (components, the transform first) the object holds.</summary>
+    internal int partCount => _partCount;
+
+    /// <summary>The part at <paramref name="index"/>, below <see cref="partCount"/>.</summary>
+    internal Component PartAt(int index) => _parts[_partStart + index];
+
+    /// <summary>The parts as they stand (a later change of parts is not seen through it).</summary>
+    internal ReadOnlySpan<Component> parts => new(_parts, _partStart, _partCount);
 
     /// <summary>Behaviours of this object that override OnTriggerEnter; -1 until counted after a change of components.</summary>
     internal int triggerListeners = -1;
@@ -59,14 +74,27 @@ public sealed class GameObject : EngineObject
 
     /// <summary>As above with a fresh transform already made, and room for <paramref name="componentCapacity"/> components.</summary>
     internal GameObject(string name, Scene scene, Transform transform, Transform? parent, bool activeSelf, int componentCapacity)
+        : this(name, scene, transform, parent, activeSelf, new Component[Math.Max(1, componentCapacity)], 0, Math.Max(1, componentCapacity))
+    {
+    }
+
+    /// <summary>
+    /// As above, its parts kept in <paramref name="parts"/> from <paramref name="partStart"/> on, with room for
+    /// <paramref name="partRoom"/> (at least one, the transform), a stretch no other object uses.
+    /// </summary>
+    internal GameObject(string name, Scene scene, Transform transform, Transform? parent, bool activeSelf, Component[] parts, int partStart, int partRoom)
     {
         _name = name;
-        components = new List<Component>(componentCapacity);
+        _parts = parts;
+        _partStart = partStart;
+        _partRoom = partRoom;
         this.scene = scene;
         _activeSelf = activeSelf;
         this.transform = transform;
         transform.Attach(this);
-        components.Add(transform);
+        // Through a span: the array's type is known, so the store needs no check of what the array may hold.
+        parts.AsSpan(partStart, partRoom)[0] = transform;
+        _partCount = 1;
         if (parent is null)
         {
             activeInHierarchyFlag = activeSelf;
@@ -101,10 +129,10 @@ public sealed class GameObject : EngineObject
         if (count == 0) return;
         // All made before any is listed, so no constructor that looks round the scene meets a half-filled list.
         for (int i = from; i < from + count; i++) copies[i].Copy = plans[i]!.MakeComponent();
-        int at = components.Count;
-        CollectionsMarshal.SetCount(components, at + count);
-        // A span over the list's own array stores without asking what the array may hold.
-        var parts = CollectionsMarshal.AsSpan(components);
+        int at = _partCount;
+        MakeRoomForParts(at + count);
+        // A span over the array stores without asking what the array may hold.
+        var parts = _parts.AsSpan(_partStart, _partRoom);
         var behaviours = scene.Behaviours;
         for (int i = 0; i < count; i++)
         {
@@ -113,6 +141,7 @@ public sealed class GameObject : EngineObject
             parts[at + i] = c;
             if (plans[from + i]!.IsBehaviour) behaviours.MakeRoom(Unsafe.As<Behaviour>(c));
         }
+        _partCount = at + count;
         ListenersChanged();
         componentsChanged += count;
     }
@@ -121,7 +150,7 @@ public sealed class GameObject : EngineObject
     internal Component AddComponentSilently(Component c)
     {
         c.Attach(this);
-        components.Add(c);
+        AddPart(c);
         if (c is Behaviour b) scene.Behaviours.MakeRoom(b);
         ListenersChanged();
         componentsChanged++;
@@ -165,7 +194,7 @@ public sealed class GameObject : EngineObject
             throw new ArgumentException("A scene object has exactly one transform.", nameof(type));
         var c = (Component)Activator.CreateInstance(type)!;
         c.Attach(this);
-        components.Add(c);
+        AddPart(c);
         ListenersChanged();
         componentsChanged++;
         if (c is Behaviour b)
@@ -174,6 +203,48 @@ public sealed class GameObject : EngineObject
             Lifecycle.OnComponentAdded(b);
         }
         return c;
+    }
+
+    private void AddPart(Component c)
+    {
+        MakeRoomForParts(_partCount + 1);
+        _parts.AsSpan(_partStart, _partRoom)[_partCount++] = c;
+    }
+
+    private void MakeRoomForParts(int count)
+    {
+        if (count <= _partRoom) return;
+        int room = Math.Max(count, _partRoom * 2);
+        var own = new Component[room];
+        Array.Copy(_parts, _partStart, own, 0, _partCount);
+        // The stretch left behind is cleared, so the shared array holds nothing of this object's any more.
+        Array.Clear(_parts, _partStart, _partCount);
+        _parts = own;
+        _partStart = 0;
+        _partRoom = room;
+    }
+
+    /// <summary>
+    /// Once the object is destroyed (its parts all marked so, and so skipped by every lookup): lets go of them, so
+    /// that an array shared with the rest of its copy, still alive, keeps none of them alive.
+    /// </summary>
+    internal void LetGoOfParts()
+    {
+        Array.Clear(_parts, _partStart, _partCount);
+        _partCount = 0;
+    }
+
+    /// <summary>Takes a part out of the object's parts, keeping the others in order; false when it was not among them.</summary>
+    internal bool RemovePart(Component c)
+    {
+        var parts = _parts.AsSpan(_partStart, _partCount);
+        int at = 0;
+        while (at < parts.Length && !ReferenceEquals(parts[at], c)) at++;
+        if (at == parts.Length) return false;
+        parts[(at + 1)..].CopyTo(parts[at..]);
+        parts[^1] = null!;
+        _partCount--;
+        return true;
     }
 
     /// <summary>After a change of components: trigger listeners are counted again when next asked for.</summary>
@@ -197,7 +268,7 @@ public sealed class GameObject : EngineObject
         if (triggerListeners < 0)
         {
             int n = 0;
-            foreach (var c in components)
+            foreach (var c in parts)
                 if (c is Behaviour b && BehaviourTypeInfo.Get(b.GetType()).HasTriggerEnter) n++;
             triggerListeners = n;
         }
@@ -206,14 +277,14 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        foreach (var c in parts)
             if (c is T t && !c.destroyed) return t;
         return null;
     }
 
     public Component? GetComponent(Type type)
     {
-        foreach (var c in components)
+        foreach (var c in parts)
             if (type.IsInstanceOfType(c) && !c.destroyed) return c;
         return null;
     }
@@ -227,7 +298,7 @@ public sealed class GameObject : EngineObject
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in components)
+        foreach (var c in parts)
             if (c is T t && !c.destroyed) list.Add(t);
         return list;
     }
@@ -265,7 +336,7 @@ public sealed class GameObject : EngineObject
     internal void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return;
-        foreach (var c in components)
+        foreach (var c in parts)
             if (c is T t && !c.destroyed) into.Add(t);
         var children = transform.children;
         for (int i = 0; i < children.Count; i++)

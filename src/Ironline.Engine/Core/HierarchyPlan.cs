@@ -48,7 +48,7 @@ internal sealed class HierarchyPlan
         var shape = new List<object>();
         foreach (var go in Objects)
         {
-            shape.AddRange(go.components);
+            foreach (var part in go.parts) shape.Add(part);
             shape.AddRange(go.transform.children);
         }
         _shape = shape.ToArray();
@@ -89,7 +89,7 @@ internal sealed class HierarchyPlan
         parents.Add(parent);
         sources.Add(go);
         sources.Add(go.transform);
-        foreach (var c in go.components)
+        foreach (var c in go.parts)
             if (c is not Transform && !c.destroyed) sources.Add(c);
         foreach (var child in go.transform.children)
             if (!child.destroyed) Walk(child.gameObject, node, sources, objects, parents);
@@ -118,10 +118,10 @@ internal sealed class HierarchyPlan
         foreach (var go in Objects)
         {
             if (go.destroyed) return false;
-            var parts = go.components;
+            var parts = go.parts;
             var children = go.transform.children;
-            if (k + parts.Count + children.Count > shape.Length) return false;
-            for (int i = 0; i < parts.Count; i++)
+            if (k + parts.Length + children.Count > shape.Length) return false;
+            for (int i = 0; i < parts.Length; i++)
                 if (!ReferenceEquals(parts[i], shape[k++]) || parts[i].destroyed) return false;
             for (int i = 0; i < children.Count; i++)
                 if (!ReferenceEquals(children[i], shape[k++]) || children[i].destroyed) return false;

@@ -30,10 +30,9 @@ internal static class Lifecycle
     public static void Sync(GameObject go)
     {
         if (go.destroyed || !go.scene.RunsLifecycle) return;
-        var comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; i < go.partCount; i++)
         {
-            if (comps[i] is not Behaviour b || b.destroyed) continue;
+            if (go.PartAt(i) is not Behaviour b || b.destroyed) continue;
             if (go.activeInHierarchyFlag)
             {
                 if (!b.awoken)
@@ -174,10 +173,9 @@ internal static class Lifecycle
 
     private static void RunDestroyHooks(GameObject go)
     {
-        var comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; i < go.partCount; i++)
         {
-            if (comps[i] is not Behaviour b) continue;
+            if (go.PartAt(i) is not Behaviour b) continue;
             if (b.live) MakeDead(b);
             StopRoutines(b);
             go.scene.Invokes.Cancel(b, null);
@@ -194,11 +192,12 @@ internal static class Lifecycle
     private static void MarkDestroyed(GameObject go)
     {
         go.destroyed = true;
-        foreach (var c in go.components)
+        foreach (var c in go.parts)
         {
             c.destroyed = true;
             if (c is Behaviour b) go.scene.Behaviours.GiveBackRoom(b);
         }
+        go.LetGoOfParts();
         foreach (var child in go.transform.children) MarkDestroyed(child.gameObject);
     }
 
@@ -213,7 +212,7 @@ internal static class Lifecycle
             go.scene.Invokes.Cancel(b, null);
             if (b.awoken && go.scene.RunsLifecycle) b.CallOnDestroy();
         }
-        go.components.Remove(c);
+        go.RemovePart(c);
         if (c is Behaviour gone) go.scene.Behaviours.GiveBackRoom(gone);
         go.ListenersChanged();
         go.componentsChanged++;
@@ -223,7 +222,7 @@ internal static class Lifecycle
     /// <summary>Moves an object and its subtree into another scene (re-parenting across scenes).</summary>
     public static void MoveToScene(GameObject go, Scene scene)
     {
-        foreach (var c in go.components)
+        foreach (var c in go.parts)
             if (c is Behaviour b)
             {
                 go.scene.Behaviours.GiveBackRoom(b);

@@ -68,9 +68,8 @@ public abstract class Collider : Behaviour
     private int CollidersOnObject()
     {
         int n = 0;
-        var components = gameObject.components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Collider) n++;
+        foreach (var part in gameObject.parts)
+            if (part is Collider) n++;
         return n;
     }
 

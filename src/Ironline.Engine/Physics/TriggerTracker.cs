@@ -304,7 +304,7 @@ internal sealed class TriggerTracker
         // An object none of whose behaviours overrides OnTriggerEnter would only run empty methods.
         if (!self.gameObject.HearsTriggers()) return;
         _receivers.Clear();
-        foreach (var comp in self.gameObject.components)
+        foreach (var comp in self.gameObject.parts)
             if (comp is Behaviour b) _receivers.Add(b);
         var runtime = _world.Scene.Runtime;
         try

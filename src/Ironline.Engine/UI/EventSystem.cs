@@ -135,9 +135,8 @@ public sealed class EventSystem : SceneSystem
 
     private static bool HasHandler<T>(GameObject go) where T : class
     {
-        var comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is T && IsLive(comps[i])) return true;
+        foreach (var part in go.parts)
+            if (part is T && IsLive(part)) return true;
         return false;
     }
 
@@ -145,9 +144,8 @@ public sealed class EventSystem : SceneSystem
 
     private void Send<T>(GameObject target, Action<T, PointerEventData> call) where T : class
     {
-        var comps = target.components;
-        int n = comps.Count;
-        for (int i = 0; i < n && i < comps.Count; i++)
-            if (comps[i] is T handler && IsLive(comps[i])) call(handler, _data);
+        int n = target.partCount;
+        for (int i = 0; i < n && i < target.partCount; i++)
+            if (target.PartAt(i) is T handler && IsLive(target.PartAt(i))) call(handler, _data);
     }
 }

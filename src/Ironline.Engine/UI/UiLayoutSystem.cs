@@ -73,9 +73,8 @@ public sealed class UiLayoutSystem : SceneSystem
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
-        var comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && g.isActiveAndEnabled) into.Add(g);
+        foreach (var part in go.parts)
+            if (part is Graphic g && g.isActiveAndEnabled) into.Add(g);
         var kids = t.children;
         for (int i = 0; i < kids.Count; i++) Collect(kids[i], into);
     }

@@ -132,6 +132,32 @@ public class CloneTests
         Assert.Equal(0, Gun.awakeCount);
     }
 
+    [Fact]
+    public void The_objects_of_a_copy_take_parts_in_and_give_them_up_each_without_touching_the_others()
+    {
+        using var host = new HeadlessHost();
+        var template = BuildTemplate(new GameObject("p").transform);
+        var copy = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var gun = copy.GetComponent<Gun>()!;
+        var turret = copy.transform.GetChild(0).gameObject;
+
+        // Each object of the copy is made with room for exactly its own parts.
+        var turretCoins = new[] { turret.AddComponent<Coin>(), turret.AddComponent<Coin>() };
+        var rootCoin = copy.AddComponent<Coin>();
+        Assert.Equal(new Component[] { copy.transform, gun, rootCoin }, copy.GetComponents<Component>());
+        Assert.Equal(new Component[] { turret.transform, turretCoins[0], turretCoins[1] }, turret.GetComponents<Component>());
+
+        EngineObject.DestroyImmediate(turretCoins[0]);
+        EngineObject.DestroyImmediate(gun);
+        Assert.Equal(new Component[] { copy.transform, rootCoin }, copy.GetComponents<Component>());
+        Assert.Equal(new Component[] { turret.transform, turretCoins[1] }, turret.GetComponents<Component>());
+
+        EngineObject.DestroyImmediate(turret);
+        Assert.Equal(new Component[] { copy.transform, rootCoin }, copy.GetComponents<Component>());
+        Assert.Null(turretCoins[1].GetComponent<Coin>());
+        Assert.Equal(new[] { typeof(Transform), typeof(Gun) }, template.GetComponents<Component>().Select(c => c.GetType()));
+    }
+
     public sealed class Coin : Behaviour
     {
         public Transform? icon;
