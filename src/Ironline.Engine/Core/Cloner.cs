@@ -93,7 +93,9 @@ internal static class Cloner
         var partCount = plan.PartCount;
         // One array holds the parts of every object of the copy, each object in a stretch of its own.
         var parts = new Component[plan.Sources.Length - sources.Length];
-        int partAt = 0;
+        // And one array their children: every object but the root is a child of one of them.
+        var kids = sources.Length > 1 ? new Transform[sources.Length - 1] : null;
+        int partAt = 0, kidAt = 0;
         for (int node = 0; node < sources.Length; node++)
         {
             int at = objectAt[node];
@@ -109,8 +111,13 @@ internal static class Cloner
             };
             objects[node] = copy;
             copies[at].Copy = copy;
-            int children = src.transform.children.Count;
-            copy.transform.EnsureChildCapacity(children);
+            int children = src.transform.childCount;
+            if (children > 0 && kids is not null && kidAt + children <= kids.Length)
+            {
+                copy.transform.TakeChildRoom(kids, kidAt, children);
+                kidAt += children;
+            }
+            else copy.transform.EnsureChildCapacity(children);
             copy.transform.CopyLocalPose(src.transform);
             copies[at + 1].Copy = copy.transform;
             copy.AddCopiedComponents(plans, copies, at + 2, partCount[node] - 1);

@@ -310,7 +310,7 @@ public sealed class GameObject : EngineObject
         var own = GetComponent<T>();
         if (own is not null) return own;
         var children = transform.children;
-        for (int i = 0; i < children.Count; i++)
+        for (int i = 0; i < children.Length; i++)
         {
             var found = children[i].gameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -339,7 +339,7 @@ public sealed class GameObject : EngineObject
         foreach (var c in parts)
             if (c is T t && !c.destroyed) into.Add(t);
         var children = transform.children;
-        for (int i = 0; i < children.Count; i++)
+        for (int i = 0; i < children.Length; i++)
             children[i].gameObject.CollectInChildren(into, includeInactive);
     }
 

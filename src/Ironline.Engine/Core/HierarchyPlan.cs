@@ -49,7 +49,7 @@ internal sealed class HierarchyPlan
         foreach (var go in Objects)
         {
             foreach (var part in go.parts) shape.Add(part);
-            shape.AddRange(go.transform.children);
+            foreach (var child in go.transform.children) shape.Add(child);
         }
         _shape = shape.ToArray();
         Plans = new CopyPlan?[Sources.Length];
@@ -120,10 +120,10 @@ internal sealed class HierarchyPlan
             if (go.destroyed) return false;
             var parts = go.parts;
             var children = go.transform.children;
-            if (k + parts.Length + children.Count > shape.Length) return false;
+            if (k + parts.Length + children.Length > shape.Length) return false;
             for (int i = 0; i < parts.Length; i++)
                 if (!ReferenceEquals(parts[i], shape[k++]) || parts[i].destroyed) return false;
-            for (int i = 0; i < children.Count; i++)
+            for (int i = 0; i < children.Length; i++)
                 if (!ReferenceEquals(children[i], shape[k++]) || children[i].destroyed) return false;
         }
         return k == shape.Length;

@@ -15,9 +15,9 @@ internal static class Lifecycle
         go.activeInHierarchyFlag = active;
         // Read afresh each time round: a leaf's first child gives it a list of its own.
         var t = go.transform;
-        for (int i = 0; i < t.children.Count; i++)
+        for (int i = 0; i < t.childCount; i++)
         {
-            var child = t.children[i].gameObject;
+            var child = t.GetChild(i).gameObject;
             bool childActive = active && child.activeSelf;
             if (child.activeInHierarchyFlag != childActive) SetFlags(child, childActive);
         }
@@ -50,7 +50,7 @@ internal static class Lifecycle
         }
 
         var children = go.transform.children;
-        int n = children.Count;
+        int n = children.Length;
         if (n == 0) return;
         var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
         children.CopyTo(snapshot);
@@ -167,7 +167,7 @@ internal static class Lifecycle
         RunDestroyHooks(go);
         var t = go.transform;
         if (t.parent is null) go.scene.RemoveRoot(go);
-        else t.parent.children.Remove(t);
+        else t.parent.RemoveChild(t);
         MarkDestroyed(go);
     }
 
@@ -185,8 +185,9 @@ internal static class Lifecycle
                 b.CallOnDestroy();
             }
         }
-        var children = go.transform.children;
-        for (int i = 0; i < children.Count; i++) RunDestroyHooks(children[i].gameObject);
+        // Read afresh each time round: a destroy step may change the children.
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++) RunDestroyHooks(t.GetChild(i).gameObject);
     }
 
     private static void MarkDestroyed(GameObject go)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Ironline.Engine;
 
@@ -13,18 +12,75 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    private List<Transform>? _children;
 
-    /// <summary>
-    /// The children in order. Most objects have none, so they all read one shared empty list (never written)
-    /// until their first child comes: every copied leaf is one list lighter.
-    /// </summary>
-    internal List<Transform> children => _children ?? s_noChildren;
+    // The children in order, in a stretch of a plain array: most objects have none and read one shared empty array
+    // until their first child comes; the objects of one copy of a template keep their children in one array, each
+    // in a stretch with room for exactly its own, and one that takes in more moves them to an array of its own.
+    private Transform[] _kids = s_noKids;
+    private int _kidStart;
+    private int _kidCount;
+    private int _kidRoom;
 
-    private static readonly List<Transform> s_noChildren = new(0);
+    private static readonly Transform[] s_noKids = Array.Empty<Transform>();
 
-    /// <summary>The list of children to write to, made for the first child with room for <paramref name="room"/>.</summary>
-    private List<Transform> OwnChildren(int room = 1) => _children ??= new List<Transform>(room);
+    /// <summary>The children in order, as they stand (a later change of children is not seen through it).</summary>
+    internal ReadOnlySpan<Transform> children => new(_kids, _kidStart, _kidCount);
+
+    /// <summary>A copy's room for its children: a stretch of <paramref name="shared"/> no other transform uses.</summary>
+    internal void TakeChildRoom(Transform[] shared, int start, int room)
+    {
+        if (_kidCount > 0 || room <= _kidRoom) return;
+        _kids = shared;
+        _kidStart = start;
+        _kidRoom = room;
+    }
+
+    private void MakeChildRoom(int count)
+    {
+        if (count <= _kidRoom) return;
+        int room = Math.Max(count, _kidRoom * 2);
+        var own = new Transform[room];
+        Array.Copy(_kids, _kidStart, own, 0, _kidCount);
+        // The stretch left behind is cleared, so a shared array holds none of these children any more.
+        if (_kidCount > 0) Array.Clear(_kids, _kidStart, _kidCount);
+        _kids = own;
+        _kidStart = 0;
+        _kidRoom = room;
+    }
+
+    private void AddChild(Transform child)
+    {
+        MakeChildRoom(_kidCount + 1);
+        _kids.AsSpan(_kidStart, _kidRoom)[_kidCount++] = child;
+    }
+
+    private void InsertChild(int index, Transform child)
+    {
+        MakeChildRoom(_kidCount + 1);
+        var kids = _kids.AsSpan(_kidStart, _kidCount + 1);
+        kids[index.._kidCount].CopyTo(kids[(index + 1)..]);
+        kids[index] = child;
+        _kidCount++;
+    }
+
+    private int IndexOfChild(Transform child)
+    {
+        var kids = children;
+        for (int i = 0; i < kids.Length; i++)
+            if (ReferenceEquals(kids[i], child)) return i;
+        return -1;
+    }
+
+    /// <summary>Takes a child out of the children, keeping the others in order.</summary>
+    internal void RemoveChild(Transform child)
+    {
+        int at = IndexOfChild(child);
+        if (at < 0) return;
+        var kids = _kids.AsSpan(_kidStart, _kidCount);
+        kids[(at + 1)..].CopyTo(kids[at..]);
+        kids[^1] = null!;
+        _kidCount--;
+    }
     internal int rootSlot = -1;
 
     /// <summary>Live colliders of this object, told when the transform moves so that physics refreshes only those.</summary>
@@ -60,24 +116,21 @@ public class Transform : Component
         set => SetParent(value, true);
     }
 
-    public int childCount => children.Count;
+    public int childCount => _kidCount;
 
     /// <summary>Makes room for <paramref name="count"/> children, so that taking in that many allocates nothing.</summary>
-    public void EnsureChildCapacity(int count)
-    {
-        if (count > 0) OwnChildren(count).EnsureCapacity(count);
-    }
+    public void EnsureChildCapacity(int count) => MakeChildRoom(count);
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index)
+        => (uint)index < (uint)_kidCount ? _kids[_kidStart + index] : throw new ArgumentOutOfRangeException(nameof(index), index, $"'{name}' has {_kidCount} children.");
 
-    public int GetSiblingIndex() => _parent is null ? 0 : _parent.children.IndexOf(this);
+    public int GetSiblingIndex() => _parent is null ? 0 : _parent.IndexOfChild(this);
 
     public void SetSiblingIndex(int index)
     {
         if (_parent is null) return;
-        var siblings = _parent.OwnChildren();
-        siblings.Remove(this);
-        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        _parent.RemoveChild(this);
+        _parent.InsertChild(Math.Clamp(index, 0, _parent._kidCount), this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -242,12 +295,12 @@ public class Transform : Component
 
         var go = gameObject;
         if (_parent is null) go.scene.RemoveRoot(go);
-        else _parent.children.Remove(this);
+        else _parent.RemoveChild(this);
         _parent = newParent;
         if (newParent is null) go.scene.AddRoot(go);
         else
         {
-            newParent.OwnChildren().Add(this);
+            newParent.AddChild(this);
             var parentScene = newParent.gameObject.scene;
             if (parentScene != go.scene) Lifecycle.MoveToScene(go, parentScene);
         }
@@ -289,7 +342,7 @@ public class Transform : Component
     internal void AttachToParentUnchecked(Transform newParent)
     {
         _parent = newParent;
-        newParent.OwnChildren().Add(this);
+        newParent.AddChild(this);
         MarkDirty();
         HierarchyChanged();
     }
@@ -302,7 +355,7 @@ public class Transform : Component
     {
         if (colliders is not null)
             for (int i = 0; i < colliders.Count; i++) colliders[i].BodyMayHaveChanged();
-        for (int i = 0; i < children.Count; i++) children[i].HierarchyChanged();
+        foreach (var child in children) child.HierarchyChanged();
     }
 
     internal void CopyLocalPose(Transform source)
@@ -328,8 +381,8 @@ public class Transform : Component
         if (colliders is not null)
             for (int i = 0; i < colliders.Count; i++) colliders[i].Moved();
         _dirty = true;
-        // Nothing a move calls can change the list of children, so it is read without bounds checks.
-        var kids = CollectionsMarshal.AsSpan(children);
+        // Nothing a move calls can change the children, so they are read as they stand.
+        var kids = children;
         for (int i = 0; i < kids.Length; i++)
         {
             // A child still dirty from an earlier change, whose version nobody has read since, has already

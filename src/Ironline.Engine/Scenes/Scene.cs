@@ -220,7 +220,7 @@ public sealed class Scene
         visit(go);
         // Read afresh each time round: a child the visit gives a leaf gives it a list of its own.
         var t = go.transform;
-        for (int i = 0; i < t.children.Count; i++) Visit(t.children[i].gameObject, visit, includeInactive);
+        for (int i = 0; i < t.childCount; i++) Visit(t.GetChild(i).gameObject, visit, includeInactive);
     }
 
     internal T? FindFirst<T>(bool includeInactive) where T : class

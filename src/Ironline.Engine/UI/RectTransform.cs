@@ -144,10 +144,9 @@ public sealed class RectTransform : Transform
 
     private static void SyncChildren(Transform t)
     {
-        var kids = t.children;
-        for (int i = 0; i < kids.Count; i++)
+        for (int i = 0; i < t.childCount; i++)
         {
-            var child = kids[i];
+            var child = t.GetChild(i);
             if (child.destroyed) continue;
             if (child is RectTransform rt) rt.SyncTree();
             else SyncChildren(child);

@@ -76,7 +76,7 @@ public sealed class UiLayoutSystem : SceneSystem
         foreach (var part in go.parts)
             if (part is Graphic g && g.isActiveAndEnabled) into.Add(g);
         var kids = t.children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i], into);
+        for (int i = 0; i < kids.Length; i++) Collect(kids[i], into);
     }
 
     // Insertion sort keeps equal orders in enabling order and allocates nothing.

@@ -230,4 +230,42 @@ public class TransformTests
         child.SetParent(null);
         Assert.Equal((0, 0), (leaf.childCount, other.childCount));
     }
+    // The copy of root(a(a1), b) holds its objects' children in one array, each object in a stretch of its own.
+    [Theory]
+    [InlineData("child for a", "root(a(a1,new),b)")]
+    [InlineData("child for the leaf b", "root(a(a1),b(new))")]
+    [InlineData("child for the root", "root(a(a1),b,new)")]
+    [InlineData("b first", "root(b,a(a1))")]
+    [InlineData("a1 under b", "root(a,b(a1))")]
+    [InlineData("a taken out", "root(b)")]
+    [InlineData("a destroyed", "root(b)")]
+    public void The_objects_of_a_copy_change_their_children_each_without_touching_the_others(string change, string expected)
+    {
+        using var host = new HeadlessHost();
+        var template = new GameObject("root");
+        var a = new GameObject("a").transform;
+        a.SetParent(template.transform);
+        new GameObject("a1").transform.SetParent(a);
+        new GameObject("b").transform.SetParent(template.transform);
+        var copy = EngineObject.Instantiate(template).transform;
+        Transform Named(string name) => name == "a1" ? copy.GetChild(0).GetChild(0) : copy.Find(name)!;
+
+        var fresh = new GameObject("new").transform;
+        switch (change)
+        {
+            case "child for a": fresh.SetParent(Named("a")); break;
+            case "child for the leaf b": fresh.SetParent(Named("b")); break;
+            case "child for the root": fresh.SetParent(copy); break;
+            case "b first": Named("b").SetAsFirstSibling(); break;
+            case "a1 under b": Named("a1").SetParent(Named("b")); break;
+            case "a taken out": Named("a").SetParent(null); break;
+            default: EngineObject.DestroyImmediate(Named("a").gameObject); break;
+        }
+
+        Assert.Equal(expected, Tree(copy));
+        Assert.Equal("root(a(a1),b)", Tree(template.transform));
+    }
+
+    private static string Tree(Transform t)
+        => t.childCount == 0 ? t.name : $"{t.name}({string.Join(",", Enumerable.Range(0, t.childCount).Select(i => Tree(t.GetChild(i))))})";
 }
