@@ -12,6 +12,7 @@ public static class WaveBench
 {
     private const int Enemies = 300;
     private const int Loads = 20;
+    private static GcReasons? _reasons;
 
     public static void Run()
     {
@@ -25,6 +26,8 @@ public static class WaveBench
 
     private static void Play(bool print)
     {
+        using var reasons = Environment.GetEnvironmentVariable("IRONLINE_BURST_FRAMES") == "1" ? new GcReasons() : null;
+        _reasons = reasons;
         void Print(string what, double ms, double bytes)
         {
             if (print) FrameMeter.Print("wave", what, ms, bytes);
@@ -63,23 +66,36 @@ public static class WaveBench
         // The scene's own first frame (its objects' start steps) runs before the burst, which is timed in a battle under way.
         Frame();
 
-        (ms, bytes) = Burst(host, factory, areas, out string split);
-        Print($"spawn {Enemies} new enemies (1 frame)", ms, bytes);
+        var frames = new List<GcFrame>();
+        var queue = host.Scene.GetSystem<AheadQueue>();
+        queue.Tally = print ? new Dictionary<Type, (int, long)>() : null;
+        var burst = Burst(host, factory, areas, out string split);
+        frames.Add(burst);
+        Print($"spawn {Enemies} new enemies (1 frame)", burst.Ms, burst.Bytes);
         if (print) Console.WriteLine(split);
-        if (print) PrintWaiting(FramesWhilePathsWait(host, Frame));
-        if (print) PrintBringing(FramesWhileBringing(host, Frame));
+        var waiting = FramesWhilePathsWait(host, Frame, frames);
+        var bringing = FramesWhileBringing(host, Frame, frames);
+        if (print) PrintWaiting(waiting);
+        if (print) PrintBringing(bringing);
+        if (print) PrintCollector("new", frames);
+        if (print) PrintBrought(queue.Tally!, burst.Bytes);
+        queue.Tally = null;
         (ms, bytes) = FrameMeter.Measure(600, Frame);
         Print($"{handler.CurrentLiveEnemy} enemies walking (600 frames)", ms, bytes);
 
         foreach (var e in handler.LiveEnemies.ToList()) e.TakeDamage(1_000_000);
         // The wrecks sink and go within five seconds: the burst below is timed on a clear field, as a new wave finds it.
         for (int i = 0; i < 6 * 60; i++) Frame();
-        (ms, bytes) = Burst(host, factory, areas, out split);
-        Print($"spawn {Enemies} enemies from warm pools (1 frame)", ms, bytes);
+        frames.Clear();
+        burst = Burst(host, factory, areas, out split);
+        frames.Add(burst);
+        Print($"spawn {Enemies} enemies from warm pools (1 frame)", burst.Ms, burst.Bytes);
         if (print) Console.WriteLine(split);
-        var waited = FramesWhilePathsWait(host, Frame);
+        var waited = FramesWhilePathsWait(host, Frame, frames);
         if (print) PrintWaiting(waited);
-        for (int i = waited.frames; i < 30; i++) Frame();
+        for (int i = waited.frames; i < 15; i++) frames.Add(GcFrame.Measure(Frame));
+        if (print) PrintCollector("warm", frames);
+        for (int i = Math.Max(waited.frames, 15); i < 30; i++) Frame();
         (ms, bytes) = print ? AllocProbe.Around("wave", () => FrameMeter.Measure(600, Frame)) : FrameMeter.Measure(600, Frame);
         Print($"{handler.CurrentLiveEnemy} pooled enemies walking (600 frames)", ms, bytes);
         int arrived = handler.LiveEnemies.Count(e => e.ReachTarget);
@@ -90,20 +106,23 @@ public static class WaveBench
     /// One frame in which the factory makes 300 enemies and the game steps; <paramref name="split"/> tells where it went:
     /// the factory's calls (copies, wake-ups and the paths planned at once) and the frame's own parts.
     /// </summary>
-    private static (double ms, double bytes) Burst(HeadlessHost host, EnemyFactory factory, List<SpawnPoint> areas, out string split)
+    private static GcFrame Burst(HeadlessHost host, EnemyFactory factory, List<SpawnPoint> areas, out string split)
     {
         var parts = host.Runtime.UpdateSplit = new UpdateSplit();
 
-        long start = 0, spawned = 0;
-        var result = FrameMeter.Measure(1, () =>
+        long start = 0, spawned = 0, madeBytes = 0;
+        var result = GcFrame.Measure(() =>
         {
             start = System.Diagnostics.Stopwatch.GetTimestamp();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             SpawnWave(factory, areas);
+            madeBytes = GC.GetAllocatedBytesForCurrentThread() - before;
             spawned = System.Diagnostics.Stopwatch.GetTimestamp();
             host.Step();
         });
         host.Runtime.UpdateSplit = null;
-        split = $"{"wave",-10}   of which the factory {System.Diagnostics.Stopwatch.GetElapsedTime(start, spawned).TotalMilliseconds:F2} ms; the frame: {parts.Describe(0.1)}";
+        split = $"{"wave",-10}   of which the factory {System.Diagnostics.Stopwatch.GetElapsedTime(start, spawned).TotalMilliseconds:F2} ms " +
+            $"({madeBytes / (double)Enemies:F0} B an enemy), the frame {(result.Bytes - madeBytes) / (double)Enemies:F0} B an enemy: {parts.Describe(0.1)}";
         return result;
     }
 
@@ -111,15 +130,16 @@ public static class WaveBench
     /// The frames after a burst in which some enemies still wait for their paths (planning has a budget per
     /// frame): how many, and the slowest of them.
     /// </summary>
-    private static (int frames, double worstMs) FramesWhilePathsWait(HeadlessHost host, Action frame)
+    private static (int frames, double worstMs) FramesWhilePathsWait(HeadlessHost host, Action frame, List<GcFrame> record)
     {
         var world = host.Scene.GetSystem<NavigationWorld>();
         int frames = 0;
         double worst = 0;
         while (world.agents.Any(a => a.pathPending) && frames < 60)
         {
-            var (ms, _) = FrameMeter.Measure(1, frame);
-            worst = Math.Max(worst, ms);
+            var measured = GcFrame.Measure(frame);
+            record.Add(measured);
+            worst = Math.Max(worst, measured.Ms);
             frames++;
         }
         return (frames, worst);
@@ -130,18 +150,50 @@ public static class WaveBench
     /// still being made, a share per frame: how many, and the slowest of them (a collection of the young heap that the
     /// burst's allocations call for tends to fall among them).
     /// </summary>
-    private static (int frames, double worstMs) FramesWhileBringing(HeadlessHost host, Action frame)
+    private static (int frames, double worstMs) FramesWhileBringing(HeadlessHost host, Action frame, List<GcFrame> record)
     {
         var queue = host.Scene.GetSystem<AheadQueue>();
         int frames = 0;
         double worst = 0;
         while (queue.Waiting > 0 && frames < 120)
         {
-            var (ms, _) = FrameMeter.Measure(1, frame);
-            worst = Math.Max(worst, ms);
+            var measured = GcFrame.Measure(frame);
+            record.Add(measured);
+            worst = Math.Max(worst, measured.Ms);
             frames++;
         }
+        // A few frames past the queue's last, where a collection the burst called for may still fall.
+        for (int i = 0; i < 5; i++) record.Add(GcFrame.Measure(frame));
         return (frames, worst);
+    }
+
+    /// <summary>What the new enemies brought ahead, by the class of the part that brought it, in bytes per enemy.</summary>
+    private static void PrintBrought(Dictionary<Type, (int Parts, long Bytes)> tally, long burstBytes)
+    {
+        long brought = tally.Values.Sum(t => t.Bytes);
+        string parts = string.Join(", ", tally.OrderByDescending(kv => kv.Value.Bytes)
+            .Select(kv => $"{kv.Key.Name} {kv.Value.Bytes / (double)Enemies:F0} B ({kv.Value.Parts} parts, {kv.Value.Bytes / (double)Math.Max(1, kv.Value.Parts):F0} B each)"));
+        Console.WriteLine($"{"wave",-10}   a new enemy: {(burstBytes + brought) / (double)Enemies:F0} B with what it brings; brought ahead {brought / (double)Enemies:F0} B: {parts}");
+    }
+
+    /// <summary>
+    /// What the collector did over a burst and the frames after it: its collections by generation, their pauses, the
+    /// slowest frame and its work without the pause; with IRONLINE_BURST_FRAMES=1 every frame as well. The young
+    /// generation's budget on this machine is read from the last collection of it (what it held when it began).
+    /// </summary>
+    private static void PrintCollector(string burst, List<GcFrame> frames)
+    {
+        if (Environment.GetEnvironmentVariable("IRONLINE_BURST_FRAMES") == "1")
+            for (int i = 0; i < frames.Count; i++)
+            {
+                var f = frames[i];
+                Console.WriteLine($"{"wave",-10}     {burst} frame {i,2}: {f.Ms,7:F2} ms, work {f.WorkMs,6:F2} ms, pause {f.PauseMs,6:F2} ms, collections {f.Collections,-6} {f.Bytes / 1024.0,9:F1} KB {f.Last} {(f.Last.Length > 0 ? _reasons?.ReasonOf(f.Index) : "")}");
+            }
+        var slowest = frames.MaxBy(f => f.Ms);
+        var info = GC.GetGCMemoryInfo(GCKind.Ephemeral);
+        Console.WriteLine($"{"wave",-10}   {burst} burst and {frames.Count - 1} frames after: collections {frames.Sum(f => f.Gen0)}/{frames.Sum(f => f.Gen1)}/{frames.Sum(f => f.Gen2)} (young/middle/full), " +
+            $"pauses {frames.Sum(f => f.PauseMs):F2} ms (longest {frames.Max(f => f.PauseMs):F2}); slowest frame {slowest.Ms:F2} ms, of which pause {slowest.PauseMs:F2}; " +
+            $"slowest without pause {frames.Max(f => f.WorkMs):F2} ms; young generation held {info.GenerationInfo[0].SizeBeforeBytes / 1048576.0:F1} MB at its last collection");
     }
 
     private static void PrintBringing((int frames, double worstMs) bringing)

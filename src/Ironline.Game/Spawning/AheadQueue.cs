@@ -18,6 +18,12 @@ public sealed class AheadQueue : SceneSystem
     // Right after the frame's pending starts and before its updates, so a part asking in its first frame is served before it fires.
     public override SystemPhase Phase => SystemPhase.Physics;
 
+    /// <summary>
+    /// When set, what each part served allocates (on this thread) is added up by the part's class: where the bytes a
+    /// wave of new enemies brings go. Null in play, where it costs one check per part.
+    /// </summary>
+    public Dictionary<Type, (int Parts, long Bytes)>? Tally { get; set; }
+
     /// <summary>Parts still waiting for their turn.</summary>
     public int Waiting => _waiting.Count;
 
@@ -30,7 +36,17 @@ public sealed class AheadQueue : SceneSystem
         {
             var part = _waiting.Dequeue();
             // A part destroyed before its turn brings nothing.
-            if (part) ((IBringsAhead)part).BringAhead();
+            if (!part) continue;
+            if (Tally is null) ((IBringsAhead)part).BringAhead();
+            else Counted(part, Tally);
         }
+    }
+
+    private static void Counted(Behaviour part, Dictionary<Type, (int Parts, long Bytes)> tally)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ((IBringsAhead)part).BringAhead();
+        var (parts, bytes) = tally.GetValueOrDefault(part.GetType());
+        tally[part.GetType()] = (parts + 1, bytes + GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

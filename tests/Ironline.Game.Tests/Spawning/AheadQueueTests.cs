@@ -32,4 +32,43 @@ public class AheadQueueTests
         Assert.Equal(expected, Bringer.Brought);
         Assert.Equal(0, host.Scene.GetSystem<AheadQueue>().Waiting);
     }
+
+    public sealed class HeavyBringer : Behaviour, IBringsAhead
+    {
+        public static readonly List<byte[]> Kept = new();
+
+        protected override void Start() => gameObject.scene.GetSystem<AheadQueue>().Add(this);
+
+        void IBringsAhead.BringAhead()
+        {
+            Kept.Add(new byte[10_000]);
+            Bringer.Brought.Add(name);
+        }
+    }
+
+    [Fact]
+    public void A_tally_adds_up_what_each_class_of_part_allocates_and_serves_the_same_parts_in_the_same_order()
+    {
+        Bringer.Brought.Clear();
+        HeavyBringer.Kept.Clear();
+        using var host = new HeadlessHost(_ => { });
+        var queue = host.Scene.GetSystem<AheadQueue>();
+        queue.Tally = new Dictionary<Type, (int Parts, long Bytes)>();
+        for (int i = 0; i < 6; i++)
+        {
+            var part = new GameObject($"part {i}");
+            if (i % 2 == 0) part.AddComponent<HeavyBringer>();
+            else part.AddComponent<Bringer>();
+        }
+
+        host.Step();
+
+        Assert.Equal(Enumerable.Range(0, 6).Select(i => $"part {i}"), Bringer.Brought);
+        var (heavyParts, heavyBytes) = queue.Tally[typeof(HeavyBringer)];
+        Assert.Equal(3, heavyParts);
+        Assert.InRange(heavyBytes, 3 * 10_000, 3 * 10_000 + 3 * 1_000);
+        Assert.Equal(3, queue.Tally[typeof(Bringer)].Parts);
+        // A light part's share is its list's growth at most, not the heavy parts' arrays.
+        Assert.True(queue.Tally[typeof(Bringer)].Bytes < 10_000);
+    }
 }
