@@ -111,6 +111,8 @@ public class SharedCollectTests
             Assert.Equal(a.Quads.Corners.Take(a.Quads.Quads * 4), b.Quads.Corners.Take(b.Quads.Quads * 4));
             Assert.Equal(a.ParticleRun, b.ParticleRun);
             Assert.Equal(a.ParticlesDrawn, b.ParticlesDrawn);
+            Assert.Equal(a.WidestParticle, b.WidestParticle);
+            Assert.True(a.WidestParticle > 0f);
             Assert.Equal(a.ParticleRuns, b.ParticleRuns);
             Assert.Equal(33, a.SceneUi.Count); // thirty bars, three of them labelled
             Assert.Equal(a.SceneUi, b.SceneUi);

@@ -61,6 +61,7 @@ public sealed class FrameCollector
         frame.Quads.Clear();
         frame.Lines.Clear();
         frame.ParticlesDrawn = 0;
+        frame.WidestParticle = 0f;
         frame.ParticleRuns = default;
         var registry = scene.TryGetSystem<RenderRegistry>();
         frame.HasView = camera is not null && registry is not null;
@@ -134,10 +135,12 @@ public sealed class FrameCollector
                 frame.Quads.Append(run.Quads, first);
                 counts.Systems += run.Count.Systems;
                 counts.Particles += run.Count.Particles;
+                counts.Widest = MathF.Max(counts.Widest, run.Count.Widest);
             }
         }
         _collecting = null;
         frame.ParticlesDrawn = counts.Particles;
+        frame.WidestParticle = counts.Widest * PixelsPerSide(view, frame.Screen.Height);
         frame.ParticleRuns = (counts.Systems, frame.Quads.Runs - first);
     }
 
@@ -199,6 +202,8 @@ public sealed class FrameCollector
     {
         var right = view.CameraRight * 0.5f;
         var up = view.CameraUp * 0.5f;
+        var m = view.ViewProjection;
+        var depth = new Vector3(m.M14, m.M24, m.M34);
         for (int s = from; s < to; s++)
         {
             if (systems[s] is not { } system) continue;
@@ -211,6 +216,8 @@ public sealed class FrameCollector
             foreach (ref readonly var p in particles)
             {
                 var c = p.color * tint;
+                float w = Vector3.Dot(p.position, depth) + m.M44;
+                if (w > 0f) count.Widest = MathF.Max(count.Widest, p.size / w);
                 var side = right * p.size;
                 var rise = up * p.size;
                 quads.Add(p.position - side - rise, p.position - side + rise, p.position + side + rise, p.position + side - rise, Pack(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a)));
@@ -223,6 +230,20 @@ public sealed class FrameCollector
     {
         public int Systems;
         public int Particles;
+
+        /// <summary>The largest of size / depth over the particles in front of the camera (<see cref="PixelsPerSide"/> makes it pixels).</summary>
+        public float Widest;
+    }
+
+    /// <summary>
+    /// What a particle's size over its depth (clip w) comes to in pixels on screen: a square facing the camera
+    /// lies at one depth, so its side shows as that many pixels whichever way it is measured.
+    /// </summary>
+    public static float PixelsPerSide(in FrameView view, int screenHeight)
+    {
+        var m = view.ViewProjection;
+        var up = view.CameraUp;
+        return MathF.Abs(up.X * m.M12 + up.Y * m.M22 + up.Z * m.M32) * screenHeight * 0.5f;
     }
 
     /// <summary>The quads of one run of particle systems read on its own.</summary>

@@ -40,6 +40,9 @@ public sealed class FrameData
 
     public int ParticlesDrawn { get; set; }
 
+    /// <summary>The side of the widest particle in front of the camera as it shows on screen, in pixels (0 with none).</summary>
+    public float WidestParticle { get; set; }
+
     /// <summary>Particle systems with particles in the frame, and the runs their quads took.</summary>
     public (int Systems, int Draws) ParticleRuns { get; set; }
 

@@ -80,6 +80,42 @@ internal sealed class QuadBatch
         Rlgl.DisableVertexBuffer();
     }
 
+    /// <summary>
+    /// Draws runs of camera-facing quads as point sprites, one point per quad read from its first and third
+    /// corners (locations of <see cref="ShaderSources.SpriteVertex"/>): a quarter of the corners and half the
+    /// primitives for the GL to work through.
+    /// </summary>
+    public void DrawRunsAsPoints(QuadList quads, int first, int end, Func<object, uint> texture)
+    {
+        if (first >= end) return;
+        const int quadStride = 4 * Stride;
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.EnableVertexBuffer(_vbos[_current]);
+        Rlgl.DisableVertexAttribute(1);
+        GlPoints.Begin();
+        var runs = quads.RunList;
+        for (int r = first; r < end; r++)
+        {
+            var run = runs[r];
+            if (run.Count == 0) continue;
+            int offset = run.Start * quadStride;
+            Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, quadStride, offset);
+            Rlgl.EnableVertexAttribute(0);
+            Rlgl.SetVertexAttribute(2, 3, Rlgl.FLOAT, false, quadStride, offset + 2 * Stride);
+            Rlgl.EnableVertexAttribute(2);
+            Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, quadStride, offset + 20);
+            Rlgl.EnableVertexAttribute(3);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(texture(run.Texture));
+            GlPoints.Draw(0, run.Count);
+        }
+        GlPoints.End();
+        // The quads' draws read no third attribute: left on, it would read past their runs.
+        Rlgl.DisableVertexAttribute(2);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+    }
+
     public void Unload()
     {
         for (int i = 0; i < Buffers; i++)

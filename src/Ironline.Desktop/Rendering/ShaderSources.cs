@@ -1,7 +1,7 @@
 namespace Ironline.Desktop;
 
 /// <summary>
-/// GLSL 330 sources of our two shaders. Matrices arrive in System.Numerics memory order (rows of the
+/// GLSL 330 sources of our shaders. Matrices arrive in System.Numerics memory order (rows of the
 /// row-vector matrix): four consecutive vec4 become the columns of a GLSL mat4, which makes
 /// <c>M * v</c> in GLSL the same product as <c>Vector4.Transform(v, M)</c> in C#. No transposes anywhere.
 /// </summary>
@@ -126,6 +126,62 @@ internal static class ShaderSources
         {
             vec4 c = texture(texture0, fragUv) * colDiffuse * fragColor;
             float d = distance(fragWorld, cameraPosition);
+            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
+            finalColor = vec4(mix(c.rgb, fogColor, fog), c.a);
+        }
+        """;
+
+    /// <summary>
+    /// Particles as point sprites, one corner per particle: each point is read from the first and third corners of
+    /// its camera-facing square in the frame's quads. A square facing the camera lies at one depth, so on screen it
+    /// is a square of the same pixels a point covers; the texture and the fog are those the quad shows at each pixel.
+    /// </summary>
+    public const string SpriteVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexOpposite;
+        layout(location = 3) in vec4 vertexColor;
+        uniform vec4 viewProjRows[4];
+        uniform vec3 cameraUp;
+        uniform float viewportHeight;
+        out vec3 fragCentre;
+        out float fragSide;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 viewProj = mat4(viewProjRows[0], viewProjRows[1], viewProjRows[2], viewProjRows[3]);
+            vec3 centre = 0.5 * (vertexPosition + vertexOpposite);
+            float side = length(vertexOpposite - vertexPosition) * 0.70710678;
+            vec4 clip = viewProj * vec4(centre, 1.0);
+            vec4 top = viewProj * vec4(centre + cameraUp * (0.5 * side), 1.0);
+            gl_PointSize = abs(top.y / top.w - clip.y / clip.w) * viewportHeight;
+            fragCentre = centre;
+            fragSide = side;
+            fragColor = vertexColor;
+            gl_Position = clip;
+        }
+        """;
+
+    public const string SpriteFragment = """
+        #version 330
+        in vec3 fragCentre;
+        in float fragSide;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 cameraPosition;
+        uniform vec3 cameraRight;
+        uniform vec3 cameraUp;
+        out vec4 finalColor;
+        void main()
+        {
+            // The quad's texture runs right and up; a point's coordinate runs right and down.
+            vec2 uv = vec2(gl_PointCoord.x, 1.0 - gl_PointCoord.y);
+            vec3 world = fragCentre + (cameraRight * (uv.x - 0.5) + cameraUp * (uv.y - 0.5)) * fragSide;
+            vec4 c = texture(texture0, uv) * colDiffuse * fragColor;
+            float d = distance(world, cameraPosition);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
             finalColor = vec4(mix(c.rgb, fogColor, fog), c.a);
         }

@@ -6,9 +6,10 @@ namespace Ironline.Desktop;
 /// <summary>
 /// Soft blob shadows, lines and particles of a collected frame, drawn with our world shader after the opaque
 /// meshes, depth-tested but not writing depth. Shadows (a square of a radial fade on the ground) and particles
-/// (camera-facing squares) go through a <see cref="QuadBatch"/>, one upload a frame; lines, few, through
-/// raylib's vertex batch. Without the shader everything falls back to raylib's batch and default shader
-/// with our matrix.
+/// (camera-facing squares) go through a <see cref="QuadBatch"/>, one upload a frame; particles are drawn as
+/// point sprites where the frame's all fit in one (the same pixels, a quarter of the corners for the GL to
+/// shade and bin), else as quads. Lines, few, go through raylib's vertex batch. Without the shader everything
+/// falls back to raylib's batch and default shader with our matrix.
 /// </summary>
 internal sealed class WorldPass
 {
@@ -17,6 +18,7 @@ internal sealed class WorldPass
     private readonly Texture2D _dot;
     private readonly Texture2D _shadow;
     private readonly QuadBatch? _quads;
+    private readonly SpriteProgram? _sprites;
     private readonly Func<object, uint> _textureOf;
     private readonly int _viewProj, _colDiffuse, _fogColor, _fogRange, _cameraPos;
     private Matrix4x4 _savedProjection, _savedModelView;
@@ -40,7 +42,9 @@ internal sealed class WorldPass
         _shadow = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(_shadow, TextureFilter.Bilinear);
-        if (shader.IsValid) _quads = new QuadBatch();
+        if (!shader.IsValid) return;
+        _quads = new QuadBatch();
+        _sprites = new SpriteProgram();
     }
 
     public void Draw(FrameData frame)
@@ -62,10 +66,22 @@ internal sealed class WorldPass
             _quads.DrawRuns(quads, 0, frame.ParticleRun, _textureOf);
             DrawLines(frame.Lines);
             Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableShader(_shader.Id);
-            _quads.DrawRuns(quads, frame.ParticleRun, quads.Runs, _textureOf);
+            DrawParticles(frame, _quads);
         }
         End();
+    }
+
+    private void DrawParticles(FrameData frame, QuadBatch batch)
+    {
+        var quads = frame.Quads;
+        if (_sprites is not null && _sprites.Fits(frame))
+        {
+            _sprites.Use(frame.View, frame.Screen.Height);
+            batch.DrawRunsAsPoints(quads, frame.ParticleRun, quads.Runs, _textureOf);
+            return;
+        }
+        Rlgl.EnableShader(_shader.Id);
+        batch.DrawRuns(quads, frame.ParticleRun, quads.Runs, _textureOf);
     }
 
     private uint TextureOf(object key)
@@ -156,5 +172,6 @@ internal sealed class WorldPass
         Raylib.UnloadTexture(_dot);
         Raylib.UnloadTexture(_shadow);
         _quads?.Unload();
+        _sprites?.Unload();
     }
 }
