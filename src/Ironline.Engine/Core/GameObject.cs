@@ -34,6 +34,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Bumped whenever a component is added or removed, so that lookups cached per object know to look again.</summary>
     internal int componentsChanged;
 
+    /// <summary>Bumped whenever a child is added, taken out or moved among its siblings.</summary>
+    internal int childrenChanged;
+
     /// <summary>Physics layer of the object (0..31).</summary>
     public int layer
     {

@@ -7,7 +7,7 @@ namespace Ironline.Engine;
 /// first), with every part's copy plan and an index from each object and part to its place. Worked out once and kept
 /// for an object copied again and again (an enemy template, a bullet), so that a copy walks flat arrays and finds the
 /// copy of a referenced object by its place instead of filling and searching a table per copy. The shape is checked
-/// against the hierarchy before each use (its lists of parts and of children), and worked out again when either changed;
+/// against the hierarchy before each use (whether any object's parts or children changed since), and worked out again when they did;
 /// names, flags, poses and designer fields are always read from the hierarchy itself.
 /// </summary>
 internal sealed class HierarchyPlan
@@ -26,8 +26,8 @@ internal sealed class HierarchyPlan
     /// <summary>The objects alone, depth first.</summary>
     public readonly GameObject[] Objects;
 
-    // What each object's lists of parts and of children held when the plan was made, one after the other, object by object.
-    private readonly object[] _shape;
+    // Each object's counts of changes to its parts and to its children when the plan was made.
+    private readonly int[] _partsChanged, _childrenChanged;
 
     // Open addressing by identity: where each source object sits in Sources.
     private readonly EngineObject?[] _keys;
@@ -45,13 +45,13 @@ internal sealed class HierarchyPlan
         ParentAt = parents.ToArray();
         ObjectAt = new int[Objects.Length];
         PartCount = new int[Objects.Length];
-        var shape = new List<object>();
-        foreach (var go in Objects)
+        _partsChanged = new int[Objects.Length];
+        _childrenChanged = new int[Objects.Length];
+        for (int i = 0; i < Objects.Length; i++)
         {
-            foreach (var part in go.parts) shape.Add(part);
-            foreach (var child in go.transform.children) shape.Add(child);
+            _partsChanged[i] = Objects[i].componentsChanged;
+            _childrenChanged[i] = Objects[i].childrenChanged;
         }
-        _shape = shape.ToArray();
         Plans = new CopyPlan?[Sources.Length];
         int node = -1;
         for (int i = 0; i < Sources.Length; i++)
@@ -109,24 +109,19 @@ internal sealed class HierarchyPlan
 
     /// <summary>
     /// True while every object of the hierarchy holds the parts and children, in the order, that it held when the plan
-    /// was made, and none of them is destroyed.
+    /// was made, and none of them is destroyed: no object is destroyed, and none has had a part or a child added,
+    /// taken out or moved since (a part is destroyed only by being taken out, or with its object; a child leaves its
+    /// parent when destroyed).
     /// </summary>
     private bool Holds()
     {
-        var shape = _shape;
-        int k = 0;
-        foreach (var go in Objects)
+        var objects = Objects;
+        for (int i = 0; i < objects.Length; i++)
         {
-            if (go.destroyed) return false;
-            var parts = go.parts;
-            var children = go.transform.children;
-            if (k + parts.Length + children.Length > shape.Length) return false;
-            for (int i = 0; i < parts.Length; i++)
-                if (!ReferenceEquals(parts[i], shape[k++]) || parts[i].destroyed) return false;
-            for (int i = 0; i < children.Length; i++)
-                if (!ReferenceEquals(children[i], shape[k++]) || children[i].destroyed) return false;
+            var go = objects[i];
+            if (go.destroyed || go.componentsChanged != _partsChanged[i] || go.childrenChanged != _childrenChanged[i]) return false;
         }
-        return k == shape.Length;
+        return true;
     }
 
     /// <summary>The place of <paramref name="source"/> in <see cref="Sources"/>, or -1 when it is not part of the hierarchy.</summary>

@@ -52,6 +52,7 @@ public class Transform : Component
     {
         MakeChildRoom(_kidCount + 1);
         _kids.AsSpan(_kidStart, _kidRoom)[_kidCount++] = child;
+        gameObject.childrenChanged++;
     }
 
     private void InsertChild(int index, Transform child)
@@ -61,6 +62,7 @@ public class Transform : Component
         kids[index.._kidCount].CopyTo(kids[(index + 1)..]);
         kids[index] = child;
         _kidCount++;
+        gameObject.childrenChanged++;
     }
 
     private int IndexOfChild(Transform child)
@@ -80,6 +82,7 @@ public class Transform : Component
         kids[(at + 1)..].CopyTo(kids[at..]);
         kids[^1] = null!;
         _kidCount--;
+        gameObject.childrenChanged++;
     }
     internal int rootSlot = -1;
 

@@ -64,8 +64,9 @@ public sealed class DiContainer
     public object Resolve(Type contract)
     {
         if (contract == typeof(DiContainer)) return this;
-        if (_bindings.TryGetValue(contract, out var b)) return Materialise(contract, b);
-        if (_parent is not null && _parent.HasBinding(contract)) return _parent.Resolve(contract);
+        // The nearest container up the chain that binds it, each asked once.
+        for (var c = this; c is not null; c = c._parent)
+            if (c._bindings.TryGetValue(contract, out var b)) return c.Materialise(contract, b);
         throw new InvalidOperationException($"Nothing is bound for {contract.Name}; add a binding to the scene's installer.");
     }
 
