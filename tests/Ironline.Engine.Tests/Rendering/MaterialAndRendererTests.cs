@@ -99,6 +99,39 @@ public class MaterialAndRendererTests
         Assert.Same(paint, original.sharedMaterial);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_copy_holds_slots_of_its_own_whatever_their_number_and_a_flash_of_slot_0_leaves_the_template_alone(int slots)
+    {
+        using var host = new HeadlessHost();
+        var paints = Enumerable.Range(0, slots).Select(i => new Material($"paint {i}")).ToArray();
+        var original = MakeRenderer("tank", paints);
+        var copy = EngineObject.Instantiate(original.gameObject).GetComponent<MeshRenderer>()!;
+
+        Assert.Equal(paints, copy.sharedMaterials);
+        Assert.Equal(paints, copy.SharedMaterialsSpan.ToArray());
+        Assert.Equal(slots, copy.materialCount);
+        Assert.Equal(paints.FirstOrDefault(), copy.sharedMaterial);
+
+        var flash = new Material("flash");
+        copy.sharedMaterial = flash;
+        var expected = paints.Length == 0 ? new[] { flash } : paints.Skip(1).Prepend(flash).ToArray();
+        Assert.Equal(expected, copy.SharedMaterialsSpan.ToArray());
+        Assert.Equal(paints, original.SharedMaterialsSpan.ToArray());
+
+        // Down to one slot and back: the slot count follows what is assigned.
+        copy.sharedMaterials = new[] { flash };
+        Assert.Equal((1, flash), (copy.materialCount, copy.SharedMaterialsSpan[0]));
+        copy.sharedMaterials = new[] { flash, flash };
+        Assert.Equal(2, copy.materialCount);
+        Assert.Throws<ArgumentNullException>(() => copy.sharedMaterial = null);
+        copy.sharedMaterials = Array.Empty<Material>();
+        Assert.Equal((0, null), (copy.materialCount, copy.sharedMaterial));
+    }
+
     [Fact]
     public void Mesh_renderer_bounds_follow_the_object_pose()
     {

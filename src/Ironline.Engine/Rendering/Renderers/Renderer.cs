@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Ironline.Engine;
 
@@ -9,7 +10,10 @@ namespace Ironline.Engine;
 /// </summary>
 public abstract class Renderer : Behaviour, IRegistrySlot
 {
-    [SerializeField] private Material[] _materials = Array.Empty<Material>();
+    // The material slots: most renderers have one, held by itself, so that neither a renderer nor each copy of it
+    // holds an array for it; two or more are held in an array of the renderer's own.
+    [SerializeField] private Material? _single;
+    [SerializeField] private Material[]? _slots;
 
     private RenderRegistry? _registry;
     private int _registrySlot = -1;
@@ -35,41 +39,43 @@ public abstract class Renderer : Behaviour, IRegistrySlot
     /// <summary>The material of slot 0, or null when there is none. Setting it replaces slot 0 and keeps the other slots.</summary>
     public Material? sharedMaterial
     {
-        get => _materials.Length > 0 ? _materials[0] : null;
+        get => _slots is not null ? _slots[0] : _single;
         set
         {
             _instanced = false;
             if (value is null)
             {
-                if (_materials.Length > 1)
+                if (_slots is not null)
                     throw new ArgumentNullException(nameof(value), "Slot 0 cannot be emptied while other material slots are set; assign sharedMaterials instead.");
-                _materials = Array.Empty<Material>();
+                _single = null;
                 return;
             }
-            if (_materials.Length == 0) _materials = new[] { value };
-            else _materials[0] = value;
+            if (_slots is not null) _slots[0] = value;
+            else _single = value;
         }
     }
 
     /// <summary>Every material slot. The getter returns a copy; the setter replaces all slots with the array's.</summary>
     public Material[] sharedMaterials
     {
-        get => (Material[])_materials.Clone();
+        get => SharedMaterialsSpan.ToArray();
         set
         {
             ArgumentNullException.ThrowIfNull(value);
             foreach (var m in value)
                 if (m is null) throw new ArgumentException("Material slots cannot be null.", nameof(value));
-            _materials = (Material[])value.Clone();
+            _single = value.Length == 1 ? value[0] : null;
+            _slots = value.Length > 1 ? (Material[])value.Clone() : null;
             _instanced = false;
         }
     }
 
     /// <summary>Number of material slots.</summary>
-    public int materialCount => _materials.Length;
+    public int materialCount => _slots?.Length ?? (_single is null ? 0 : 1);
 
     /// <summary>Every slot, read without copying the array (for the renderer's hot path).</summary>
-    public ReadOnlySpan<Material> SharedMaterialsSpan => _materials;
+    public ReadOnlySpan<Material> SharedMaterialsSpan
+        => _slots ?? (_single is null ? ReadOnlySpan<Material>.Empty : MemoryMarshal.CreateReadOnlySpan(ref _single!, 1));
 
     /// <summary>
     /// This renderer's own copy of slot 0: made from the shared material on first access, so changing it
@@ -79,14 +85,14 @@ public abstract class Renderer : Behaviour, IRegistrySlot
     {
         get
         {
-            if (!_instanced || _materials.Length == 0)
+            if (!_instanced || materialCount == 0)
             {
                 var source = sharedMaterial;
                 var copy = source is null ? new Material("Default (Instance)") : new Material(source) { name = source.name + " (Instance)" };
                 sharedMaterial = copy;
                 _instanced = true;
             }
-            return _materials[0];
+            return sharedMaterial!;
         }
         set
         {
