@@ -5,7 +5,8 @@ namespace Ironline.Game;
 /// <summary>
 /// What the enemies of a scene bring ahead of its use (their wrecks, spare parts and projectiles), made a few enemies'
 /// worth per frame in the order they asked, so that a wave of new enemies makes its wrecks and shells over the frames
-/// after its arrival instead of all in that one frame. Until its turn comes, a death or a shot that needs one makes
+/// after its arrival instead of in that one frame, which has all their copies to make: a frame in which more parts ask
+/// than a frame serves leaves those to the next frames. Until its turn comes, a death or a shot that needs one makes
 /// it on the spot, as it would without the queue.
 /// </summary>
 public sealed class AheadQueue : SceneSystem
@@ -14,6 +15,8 @@ public sealed class AheadQueue : SceneSystem
     public const int PerFrame = 80;
 
     private readonly Queue<Behaviour> _waiting = new();
+    // Parts that asked since the last turn (this frame's starts): the back of the queue.
+    private int _askedSince;
 
     // Right after the frame's pending starts and before its updates, so a part asking in its first frame is served before it fires.
     public override SystemPhase Phase => SystemPhase.Physics;
@@ -28,11 +31,19 @@ public sealed class AheadQueue : SceneSystem
     public int Waiting => _waiting.Count;
 
     /// <summary>Queues <paramref name="part"/>; its <see cref="IBringsAhead.BringAhead"/> runs in this frame's turn or a later one.</summary>
-    public void Add<T>(T part) where T : Behaviour, IBringsAhead => _waiting.Enqueue(part);
+    public void Add<T>(T part) where T : Behaviour, IBringsAhead
+    {
+        _waiting.Enqueue(part);
+        _askedSince++;
+    }
 
     public override void Step()
     {
-        for (int served = 0; served < PerFrame && _waiting.Count > 0; served++)
+        // A wave of new enemies asking at once: this frame serves only those that asked before it.
+        int ready = _askedSince > PerFrame ? _waiting.Count - _askedSince : _waiting.Count;
+        _askedSince = 0;
+        int turn = Math.Min(PerFrame, ready);
+        for (int served = 0; served < turn; served++)
         {
             var part = _waiting.Dequeue();
             // A part destroyed before its turn brings nothing.

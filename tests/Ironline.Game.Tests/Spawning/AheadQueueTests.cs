@@ -13,6 +13,23 @@ public class AheadQueueTests
         void IBringsAhead.BringAhead() => Brought.Add(name);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(AheadQueue.PerFrame, AheadQueue.PerFrame)]
+    // More than a frame serves, as a wave of new enemies asks: their frame has their copies to make.
+    [InlineData(AheadQueue.PerFrame + 1, 0)]
+    public void Parts_asking_in_a_frame_are_served_in_it_unless_more_ask_than_it_serves(int asking, int servedAtOnce)
+    {
+        Bringer.Brought.Clear();
+        using var host = new HeadlessHost(_ => { });
+        for (int i = 0; i < asking; i++) new GameObject($"part {i}").AddComponent<Bringer>();
+
+        host.Step();
+        Assert.Equal(servedAtOnce, Bringer.Brought.Count);
+        host.Step();
+        Assert.Equal(Math.Min(asking, AheadQueue.PerFrame), Bringer.Brought.Count);
+    }
+
     [Fact]
     public void Parts_are_served_in_the_order_they_ask_a_frame_at_a_time_and_a_destroyed_one_brings_nothing()
     {
@@ -22,8 +39,12 @@ public class AheadQueueTests
         var parts = Enumerable.Range(0, count).Select(i => new GameObject($"part {i}").AddComponent<Bringer>()).ToList();
 
         host.Step();
-        // Served in the frame they first ran in, before its updates, as many as a frame takes.
+        // So many at once are left to the next frames.
+        Assert.Empty(Bringer.Brought);
+        host.Step();
+        // The next frame serves, before its updates, as many as a frame takes, in the order they asked.
         Assert.Equal(AheadQueue.PerFrame, Bringer.Brought.Count);
+        Assert.Equal("part 0", Bringer.Brought[0]);
         Assert.Equal(count - AheadQueue.PerFrame, host.Scene.GetSystem<AheadQueue>().Waiting);
         EngineObject.DestroyImmediate(parts[AheadQueue.PerFrame + 1].gameObject);
 
