@@ -330,5 +330,9 @@ public sealed class GameRuntime
         foreach (var c in components) CopyPlan.NotifyLoaded(c);
         foreach (var c in components) container.Inject(c);
         scene.ActivateAll();
+        // The old scene is all garbage now and the new one all survives: both are collected here, in the load's
+        // own time, rather than in a frame of the battle that follows (where, with the old scene's bulk to account
+        // for, the collector would make its next collection a full one).
+        GC.Collect();
     }
 }
