@@ -18,6 +18,9 @@ public static class ClippedFill
     private static readonly Vector2[] s_points = new Vector2[MaxPoints];
     private static readonly Vector2[] s_scratch = new Vector2[MaxPoints];
 
+    /// <summary>The corners' unit arcs from the top left, clockwise on screen, worked out once instead of for every bar of every frame.</summary>
+    private static readonly Vector2[] s_arcs = Arcs();
+
     /// <summary>Draws the rectangle or rounded rectangle <paramref name="box"/> cut to <paramref name="part"/>; false for other shapes.</summary>
     public static bool TryPaint(Ironline.Engine.SpriteShape shape, Rectangle box, Rectangle part, Color color, float cornerRadius)
     {
@@ -58,22 +61,36 @@ public static class ClippedFill
             return 4;
         }
         int n = 0;
-        // Corner centres from the top left, clockwise on screen; each arc turns a quarter from where the last ended.
+        // Corner centres from the top left, clockwise on screen.
         Span<Vector2> centres = stackalloc Vector2[]
         {
             new(box.X + r, box.Y + r), new(box.X + box.Width - r, box.Y + r),
             new(box.X + box.Width - r, box.Y + box.Height - r), new(box.X + r, box.Y + box.Height - r),
         };
         for (int corner = 0; corner < 4; corner++)
+            for (int i = 0; i <= Segments; i++)
+            {
+                points[n] = centres[corner] + s_arcs[n] * r;
+                n++;
+            }
+        return n;
+    }
+
+    /// <summary>Each arc turns a quarter from where the last ended.</summary>
+    private static Vector2[] Arcs()
+    {
+        var arcs = new Vector2[4 * (Segments + 1)];
+        int n = 0;
+        for (int corner = 0; corner < 4; corner++)
         {
             float start = MathF.PI + corner * MathF.PI / 2f;
             for (int i = 0; i <= Segments; i++)
             {
                 float a = start + i * (MathF.PI / 2f) / Segments;
-                points[n++] = centres[corner] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+                arcs[n++] = new Vector2(MathF.Cos(a), MathF.Sin(a));
             }
         }
-        return n;
+        return arcs;
     }
 
     /// <summary>

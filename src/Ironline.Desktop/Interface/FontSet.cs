@@ -45,6 +45,9 @@ internal sealed class FontSet : IDisposable
         return loaded;
     }
 
+    /// <summary>Whether text is drawn from the scalable font (else from raylib's built-in bitmap font).</summary>
+    public bool Scalable => _path is not null;
+
     /// <summary>Extra room between letters for a size: none for the scalable font, about a tenth for the bitmap one.</summary>
     public float Spacing(float size) => _path is null ? MathF.Max(1f, size / 10f) : size / 40f;
 

@@ -11,6 +11,7 @@ namespace Ironline.Desktop;
 /// Draws the interface's text with a scalable font rasterised near the size in use (<see cref="FontSet"/>).
 /// Text given a box is set to fit it: wrapped at spaces and shrunk as its label asks (<see cref="TextFitter"/>).
 /// Each string's UTF-8 bytes and each box's setting are kept, so drawing the same labels every frame allocates nothing.
+/// Outlined lines may be held as one quad per glyph (<see cref="OutlinedGlyphs"/>) until <see cref="DrawHeld"/>.
 /// </summary>
 internal sealed class TextDrawer : IDisposable
 {
@@ -19,6 +20,8 @@ internal sealed class TextDrawer : IDisposable
     private readonly Dictionary<FitKey, TextFit> _fits = new();
     private readonly FontSet _fonts;
     private readonly Func<string, float, float> _measureWidth;
+    private readonly OutlinedGlyphs _held = new();
+    private OutlinedTextBatch? _outlined;
 
     public TextDrawer(Action<string>? warn = null)
     {
@@ -38,12 +41,36 @@ internal sealed class TextDrawer : IDisposable
         fixed (byte* p = Bytes(text)) Raylib.DrawTextEx(font, (sbyte*)p, topLeft, size, _fonts.Spacing(size), color);
     }
 
+    /// <summary>Whether outlined lines are held to be drawn together by <see cref="DrawHeld"/>.</summary>
+    public bool HasHeld => _held.Quads > 0;
+
+    /// <summary>
+    /// Lets outlined lines be held as glyph quads and drawn in one go by <paramref name="batch"/>, where the
+    /// scalable font is there and the batch's shader compiled.
+    /// </summary>
+    public void HoldOutlinedFor(OutlinedTextBatch batch)
+    {
+        if (_fonts.Scalable && batch.IsValid) _outlined = batch;
+    }
+
+    /// <summary>The screen the held lines are drawn on when a line that cannot be held comes after them.</summary>
+    public ScreenTransform HoldScreen { get; set; }
+
+    /// <summary>Draws what raylib has batched, then the outlined lines held after it.</summary>
+    public void DrawHeld(ScreenTransform screen)
+    {
+        if (_outlined is null || !HasHeld) return;
+        Rlgl.DrawRenderBatchActive();
+        _outlined.Draw(_held, screen);
+    }
+
     /// <summary>
     /// Text set in a box (top-left origin) by a nine-way anchor: wrapped when <paramref name="wrap"/>, shrunk to fit
-    /// when <paramref name="bestFit"/> (not below <paramref name="minSize"/>), with an optional outline.
+    /// when <paramref name="bestFit"/> (not below <paramref name="minSize"/>), with an optional outline. With
+    /// <paramref name="hold"/>, outlined lines are held for <see cref="DrawHeld"/> where they can be.
     /// </summary>
     public void DrawInBox(string text, Rectangle box, TextAnchor anchor, float size, Color color, Color? outline,
-        bool wrap = false, bool bestFit = false, float minSize = 4f)
+        bool wrap = false, bool bestFit = false, float minSize = 4f, bool hold = false)
     {
         float edge = outline is null ? 0f : Outline(size);
         var fit = Fit(text, box.Width - 2f * edge, box.Height - 2f * edge, size, minSize, wrap, bestFit);
@@ -57,6 +84,10 @@ internal sealed class TextDrawer : IDisposable
             float width = fit.lineWidths[i];
             var pos = new Vector2(block.X + (fit.width - width) * column * 0.5f, block.Y + i * fit.size * TextFit.LineHeight);
             pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+            if (outline is { } held && hold && _outlined is not null
+                && _held.Add(_fonts.For(fit.size), line, pos, fit.size, _fonts.Spacing(fit.size), color, held, d))
+                continue;
+            if (HasHeld) DrawHeld(HoldScreen);
             if (outline is { } o)
             {
                 Draw(line, pos + new Vector2(-d, 0), fit.size, o);

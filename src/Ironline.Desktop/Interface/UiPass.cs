@@ -13,20 +13,41 @@ namespace Ironline.Desktop;
 internal sealed class UiPass : IDisposable
 {
     private readonly TextDrawer _text;
+    private readonly OutlinedTextBatch _outlined;
 
-    public UiPass(Action<string> warn) => _text = new TextDrawer(warn);
+    public UiPass(Action<string> warn)
+    {
+        _text = new TextDrawer(warn);
+        _outlined = new OutlinedTextBatch();
+        _text.HoldOutlinedFor(_outlined);
+    }
 
     public TextDrawer Text => _text;
 
-    public void Dispose() => _text.Dispose();
+    public void Dispose()
+    {
+        _text.Dispose();
+        _outlined.Dispose();
+    }
 
-    /// <summary>Draws a collected frame's interface items (<see cref="UiDrawList"/>), in order.</summary>
+    /// <summary>
+    /// Draws a collected frame's interface items (<see cref="UiDrawList"/>), in order. Outlined text that follows
+    /// outlined text is held and drawn together, before the next item of another kind.
+    /// </summary>
     public void Draw(List<UiDrawItem> items, ScreenTransform screen)
     {
         Begin2D(screen);
-        foreach (var item in items) DrawItem(item, screen);
+        _text.HoldScreen = screen;
+        foreach (var item in items)
+        {
+            if (_text.HasHeld && !(item.kind == UiDrawKind.Text && item.outline)) DrawHeld(screen);
+            DrawItem(item, screen);
+        }
+        if (_text.HasHeld) DrawHeld(screen);
         Rlgl.DrawRenderBatchActive();
     }
+
+    private void DrawHeld(ScreenTransform screen) => _text.DrawHeld(screen);
 
     /// <summary>Pixel-exact 2D over the whole framebuffer (whatever raylib's own DPI scaling).</summary>
     public static void Begin2D(ScreenTransform screen)
@@ -56,18 +77,19 @@ internal sealed class UiPass : IDisposable
             Rlgl.Rotatef(-item.rotation, 0, 0, 1); // counterclockwise with y up is negative with y down
             Rlgl.Translatef(-pivot.X, -pivot.Y, 0);
         }
-        if (item.kind == UiDrawKind.Text) DrawText(item, box);
+        if (rotated && _text.HasHeld) _text.DrawHeld(screen);
+        if (item.kind == UiDrawKind.Text) DrawText(item, box, hold: !rotated);
         else DrawImage(item, box, screen, rotated);
         if (rotated) Rlgl.PopMatrix();
     }
 
-    private void DrawText(in UiDrawItem item, Rectangle box)
+    private void DrawText(in UiDrawItem item, Rectangle box, bool hold)
     {
         if (string.IsNullOrEmpty(item.text)) return;
         float size = MathF.Max(4f, item.fontSize * item.scale);
         float minSize = MathF.Max(4f, item.minFontSize * item.scale);
         Color? outline = item.outline ? ToRaylib(item.outlineColor) : null;
-        _text.DrawInBox(item.text, box, item.alignment, size, ToRaylib(item.color), outline, item.wrap, item.bestFit, minSize);
+        _text.DrawInBox(item.text, box, item.alignment, size, ToRaylib(item.color), outline, item.wrap, item.bestFit, minSize, hold);
     }
 
     private static void DrawImage(in UiDrawItem item, Rectangle box, ScreenTransform screen, bool rotated)

@@ -186,4 +186,65 @@ internal static class ShaderSources
             finalColor = vec4(mix(c.rgb, fogColor, fog), c.a);
         }
         """;
+
+    /// <summary>
+    /// Outlined text, one quad per glyph (<see cref="OutlinedGlyphs"/>): the glyph's four outline copies, a step
+    /// left, right, up and down, and its fill on top, read from the atlas where each copy's own quad would have read
+    /// it (nothing outside a copy's padded box) and laid one over the other as blending them in turn would.
+    /// </summary>
+    public const string OutlinedTextVertex = """
+        #version 330
+        layout(location = 0) in vec2 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec4 vertexFill;
+        layout(location = 3) in vec4 vertexOutline;
+        layout(location = 4) in vec2 vertexStep;
+        layout(location = 5) in vec4 vertexBox;
+        uniform vec2 screenSize;
+        out vec2 fragUv;
+        flat out vec4 fragFill;
+        flat out vec4 fragOutline;
+        flat out vec2 fragStep;
+        flat out vec4 fragBox;
+        void main()
+        {
+            fragUv = vertexTexCoord;
+            fragFill = vertexFill;
+            fragOutline = vertexOutline;
+            fragStep = vertexStep;
+            fragBox = vertexBox;
+            gl_Position = vec4(vertexPosition.x / screenSize.x * 2.0 - 1.0, 1.0 - vertexPosition.y / screenSize.y * 2.0, 0.0, 1.0);
+        }
+        """;
+
+    public const string OutlinedTextFragment = """
+        #version 330
+        in vec2 fragUv;
+        flat in vec4 fragFill;
+        flat in vec4 fragOutline;
+        flat in vec2 fragStep;
+        flat in vec4 fragBox;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        vec4 copyAt(vec2 uv, vec4 tint)
+        {
+            vec2 inside = step(fragBox.xy, uv) * step(uv, fragBox.zw);
+            return texture(texture0, uv) * tint * (inside.x * inside.y);
+        }
+        vec4 over(vec4 below, vec4 c)
+        {
+            return vec4(c.rgb * c.a, c.a) + below * (1.0 - c.a);
+        }
+        void main()
+        {
+            // A copy drawn a step to the left shows here what the atlas holds a step to the right.
+            vec4 sum = vec4(0.0);
+            sum = over(sum, copyAt(fragUv + vec2(fragStep.x, 0.0), fragOutline));
+            sum = over(sum, copyAt(fragUv - vec2(fragStep.x, 0.0), fragOutline));
+            sum = over(sum, copyAt(fragUv + vec2(0.0, fragStep.y), fragOutline));
+            sum = over(sum, copyAt(fragUv - vec2(0.0, fragStep.y), fragOutline));
+            sum = over(sum, copyAt(fragUv, fragFill));
+            finalColor = sum;
+        }
+        """;
 }

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ironline.Desktop;
+
+/// <summary>
+/// Draws <see cref="OutlinedGlyphs"/> in one upload and a draw per atlas with the outlined-text shader, blended as
+/// the premultiplied colour it works out (the four outline copies and the fill laid one over the other). A software
+/// GL shades and blends each glyph's pixels once instead of five times. Attribute locations are those of
+/// <see cref="ShaderSources.OutlinedTextVertex"/>.
+/// </summary>
+internal sealed class OutlinedTextBatch : IDisposable
+{
+    private const int Stride = 48;
+    private const int GlUnsignedByte = 0x1401;
+
+    private readonly GpuShader _shader;
+    private readonly int _screenSize;
+    private readonly uint _vao;
+    private readonly uint _ebo;
+    private uint _vbo;
+    private int _capacity;
+
+    public unsafe OutlinedTextBatch()
+    {
+        _shader = GpuShader.Load(ShaderSources.OutlinedTextVertex, ShaderSources.OutlinedTextFragment);
+        if (!_shader.IsValid) return;
+        _screenSize = _shader.Uniform("screenSize");
+        var indices = new ushort[QuadList.MaxRunQuads * 6];
+        for (int q = 0; q < QuadList.MaxRunQuads; q++)
+        {
+            int v = q * 4, i = q * 6;
+            indices[i] = (ushort)v;
+            indices[i + 1] = (ushort)(v + 1);
+            indices[i + 2] = (ushort)(v + 2);
+            indices[i + 3] = (ushort)v;
+            indices[i + 4] = (ushort)(v + 2);
+            indices[i + 5] = (ushort)(v + 3);
+        }
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        fixed (ushort* data = indices) _ebo = Rlgl.LoadVertexBufferElement(data, indices.Length * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>False where the shader did not compile: outlined text is then drawn copy by copy.</summary>
+    public bool IsValid => _shader.IsValid;
+
+    /// <summary>Draws the glyphs over what is already drawn (raylib's batch must be drawn first) and forgets them.</summary>
+    public unsafe void Draw(OutlinedGlyphs glyphs, ScreenTransform screen)
+    {
+        if (glyphs.Quads == 0 || !IsValid) return;
+        int bytes = glyphs.Quads * 4 * Stride;
+        if (bytes > _capacity)
+        {
+            if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+            _capacity = Math.Max(bytes, _capacity * 2);
+            _vbo = Rlgl.LoadVertexBuffer(null, _capacity, true);
+        }
+        fixed (OutlinedGlyphs.Corner* data = glyphs.Corners) Rlgl.UpdateVertexBuffer(_vbo, data, bytes, 0);
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.EnableShader(_shader.Id);
+        _shader.Set(_screenSize, new Vector2(screen.Width, screen.Height));
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.EnableVertexBuffer(_vbo);
+        foreach (var run in glyphs.Runs)
+        {
+            if (run.Count == 0) continue;
+            Attributes(run.Start * 4 * Stride);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(run.Texture);
+            Rlgl.DrawVertexArrayElements(0, run.Count * 6, null);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        glyphs.Clear();
+    }
+
+    private static void Attributes(int offset)
+    {
+        Attribute(0, 2, Rlgl.FLOAT, false, offset);
+        Attribute(1, 2, Rlgl.FLOAT, false, offset + 8);
+        Attribute(2, 4, GlUnsignedByte, true, offset + 16);
+        Attribute(3, 4, GlUnsignedByte, true, offset + 20);
+        Attribute(4, 2, Rlgl.FLOAT, false, offset + 24);
+        Attribute(5, 4, Rlgl.FLOAT, false, offset + 32);
+    }
+
+    private static void Attribute(uint location, int size, int type, bool normalized, int offset)
+    {
+        Rlgl.SetVertexAttribute(location, size, type, normalized, Stride, offset);
+        Rlgl.EnableVertexAttribute(location);
+    }
+
+    public void Dispose()
+    {
+        if (!IsValid) return;
+        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        Rlgl.UnloadVertexBuffer(_ebo);
+        Rlgl.UnloadVertexArray(_vao);
+        _shader.Unload();
+    }
+}
