@@ -7,19 +7,23 @@ namespace Ironline.Desktop;
 /// Draws <see cref="OutlinedGlyphs"/> in one upload and a draw per atlas with the outlined-text shader, blended as
 /// the premultiplied colour it works out (the four outline copies and the fill laid one over the other). A software
 /// GL shades and blends each glyph's pixels once instead of five times. Attribute locations are those of
-/// <see cref="ShaderSources.OutlinedTextVertex"/>.
+/// <see cref="ShaderSources.OutlinedTextVertex"/>. Each draw of a frame writes a buffer of its own, and a frame's
+/// buffers are written again three frames later: writing a buffer the GL is still to read from would make a software
+/// GL finish everything drawn so far first.
 /// </summary>
 internal sealed class OutlinedTextBatch : IDisposable
 {
     private const int Stride = 48;
     private const int GlUnsignedByte = 0x1401;
+    private const int Frames = 3;
 
     private readonly GpuShader _shader;
     private readonly int _screenSize;
     private readonly uint _vao;
     private readonly uint _ebo;
-    private uint _vbo;
-    private int _capacity;
+    private readonly List<(uint Vbo, int Capacity)>[] _buffers = { new(), new(), new() };
+    private int _frame;
+    private int _draw;
 
     public unsafe OutlinedTextBatch()
     {
@@ -46,23 +50,25 @@ internal sealed class OutlinedTextBatch : IDisposable
     /// <summary>False where the shader did not compile: outlined text is then drawn copy by copy.</summary>
     public bool IsValid => _shader.IsValid;
 
+    /// <summary>Starts a frame: its draws take the buffers of three frames before.</summary>
+    public void BeginFrame()
+    {
+        _frame = (_frame + 1) % Frames;
+        _draw = 0;
+    }
+
     /// <summary>Draws the glyphs over what is already drawn (raylib's batch must be drawn first) and forgets them.</summary>
     public unsafe void Draw(OutlinedGlyphs glyphs, ScreenTransform screen)
     {
         if (glyphs.Quads == 0 || !IsValid) return;
         int bytes = glyphs.Quads * 4 * Stride;
-        if (bytes > _capacity)
-        {
-            if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-            _capacity = Math.Max(bytes, _capacity * 2);
-            _vbo = Rlgl.LoadVertexBuffer(null, _capacity, true);
-        }
-        fixed (OutlinedGlyphs.Corner* data = glyphs.Corners) Rlgl.UpdateVertexBuffer(_vbo, data, bytes, 0);
+        uint vbo = Buffer(bytes);
+        fixed (OutlinedGlyphs.Corner* data = glyphs.Corners) Rlgl.UpdateVertexBuffer(vbo, data, bytes, 0);
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.EnableShader(_shader.Id);
         _shader.Set(_screenSize, new Vector2(screen.Width, screen.Height));
         Rlgl.EnableVertexArray(_vao);
-        Rlgl.EnableVertexBuffer(_vbo);
+        Rlgl.EnableVertexBuffer(vbo);
         foreach (var run in glyphs.Runs)
         {
             if (run.Count == 0) continue;
@@ -77,6 +83,23 @@ internal sealed class OutlinedTextBatch : IDisposable
         Rlgl.DisableShader();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         glyphs.Clear();
+    }
+
+    /// <summary>The frame's next buffer, with room for <paramref name="bytes"/>.</summary>
+    private unsafe uint Buffer(int bytes)
+    {
+        var buffers = _buffers[_frame];
+        if (_draw == buffers.Count) buffers.Add((0, 0));
+        var (vbo, capacity) = buffers[_draw];
+        if (bytes > capacity)
+        {
+            if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+            capacity = Math.Max(bytes, Math.Max(capacity * 2, 4096 * Stride));
+            vbo = Rlgl.LoadVertexBuffer(null, capacity, true);
+            buffers[_draw] = (vbo, capacity);
+        }
+        _draw++;
+        return vbo;
     }
 
     private static void Attributes(int offset)
@@ -98,7 +121,9 @@ internal sealed class OutlinedTextBatch : IDisposable
     public void Dispose()
     {
         if (!IsValid) return;
-        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        foreach (var buffers in _buffers)
+            foreach (var (vbo, _) in buffers)
+                if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
         Rlgl.UnloadVertexBuffer(_ebo);
         Rlgl.UnloadVertexArray(_vao);
         _shader.Unload();

@@ -24,6 +24,9 @@ internal sealed class UiPass : IDisposable
 
     public TextDrawer Text => _text;
 
+    /// <summary>Call once a frame before its interfaces are drawn.</summary>
+    public void BeginFrame() => _outlined.BeginFrame();
+
     public void Dispose()
     {
         _text.Dispose();

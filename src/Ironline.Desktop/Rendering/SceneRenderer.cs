@@ -64,6 +64,7 @@ internal sealed class SceneRenderer : IDisposable
             GlFlush.Now();
             Passes.End(2);
         }
+        Ui.BeginFrame();
         Ui.Draw(frame.SceneUi, screen);
         Ui.Draw(frame.OverlayUi, screen); // the pause control, and the pause menu while the game is held
         Passes.End(3);
