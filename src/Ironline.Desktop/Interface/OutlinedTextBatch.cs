@@ -69,8 +69,10 @@ internal sealed class OutlinedTextBatch : IDisposable
         _shader.Set(_screenSize, new Vector2(screen.Width, screen.Height));
         Rlgl.EnableVertexArray(_vao);
         Rlgl.EnableVertexBuffer(vbo);
-        foreach (var run in glyphs.Runs)
+        var runs = glyphs.Runs;
+        for (int r = 0; r < runs.Count; r++)
         {
+            var run = runs[r];
             if (run.Count == 0) continue;
             Attributes(run.Start * 4 * Stride);
             Rlgl.ActiveTextureSlot(0);
