@@ -13,15 +13,13 @@ public class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
 
-    // The children in order, in a stretch of a plain array: most objects have none and read one shared empty array
-    // until their first child comes; the objects of one copy of a template keep their children in one array, each
+    // The children in order, in a stretch of a plain array: most objects have none and hold no array until their
+    // first child comes; the objects of one copy of a template keep their children in one array, each
     // in a stretch with room for exactly its own, and one that takes in more moves them to an array of its own.
-    private Transform[] _kids = s_noKids;
+    private Transform[]? _kids;
     private int _kidStart;
     private int _kidCount;
     private int _kidRoom;
-
-    private static readonly Transform[] s_noKids = Array.Empty<Transform>();
 
     /// <summary>The children in order, as they stand (a later change of children is not seen through it).</summary>
     internal ReadOnlySpan<Transform> children => new(_kids, _kidStart, _kidCount);
@@ -40,9 +38,12 @@ public class Transform : Component
         if (count <= _kidRoom) return;
         int room = Math.Max(count, _kidRoom * 2);
         var own = new Transform[room];
-        Array.Copy(_kids, _kidStart, own, 0, _kidCount);
-        // The stretch left behind is cleared, so a shared array holds none of these children any more.
-        if (_kidCount > 0) Array.Clear(_kids, _kidStart, _kidCount);
+        if (_kidCount > 0)
+        {
+            Array.Copy(_kids!, _kidStart, own, 0, _kidCount);
+            // The stretch left behind is cleared, so a shared array holds none of these children any more.
+            Array.Clear(_kids!, _kidStart, _kidCount);
+        }
         _kids = own;
         _kidStart = 0;
         _kidRoom = room;
@@ -51,14 +52,14 @@ public class Transform : Component
     private void AddChild(Transform child)
     {
         MakeChildRoom(_kidCount + 1);
-        _kids.AsSpan(_kidStart, _kidRoom)[_kidCount++] = child;
+        _kids!.AsSpan(_kidStart, _kidRoom)[_kidCount++] = child;
         gameObject.childrenChanged++;
     }
 
     private void InsertChild(int index, Transform child)
     {
         MakeChildRoom(_kidCount + 1);
-        var kids = _kids.AsSpan(_kidStart, _kidCount + 1);
+        var kids = _kids!.AsSpan(_kidStart, _kidCount + 1);
         kids[index.._kidCount].CopyTo(kids[(index + 1)..]);
         kids[index] = child;
         _kidCount++;
@@ -78,7 +79,7 @@ public class Transform : Component
     {
         int at = IndexOfChild(child);
         if (at < 0) return;
-        var kids = _kids.AsSpan(_kidStart, _kidCount);
+        var kids = _kids!.AsSpan(_kidStart, _kidCount);
         kids[(at + 1)..].CopyTo(kids[at..]);
         kids[^1] = null!;
         _kidCount--;
@@ -125,7 +126,7 @@ public class Transform : Component
     public void EnsureChildCapacity(int count) => MakeChildRoom(count);
 
     public Transform GetChild(int index)
-        => (uint)index < (uint)_kidCount ? _kids[_kidStart + index] : throw new ArgumentOutOfRangeException(nameof(index), index, $"'{name}' has {_kidCount} children.");
+        => (uint)index < (uint)_kidCount ? _kids![_kidStart + index] : throw new ArgumentOutOfRangeException(nameof(index), index, $"'{name}' has {_kidCount} children.");
 
     public int GetSiblingIndex() => _parent is null ? 0 : _parent.IndexOfChild(this);
 
