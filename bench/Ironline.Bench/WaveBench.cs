@@ -35,6 +35,8 @@ public static class WaveBench
 
         var prefs = new MemoryPreferenceStore();
         using var host = new HeadlessHost(IronlineGame.Headless(prefs, new NullAnalyticsService()));
+        // Loads collected as the player's game collects them, so that the battle starts as it would there.
+        host.Runtime.CollectAfterLoad = true;
         int largest = LargestLevelScene(host, prefs);
 
         var (ms, bytes) = FrameMeter.Measure(Loads, () =>

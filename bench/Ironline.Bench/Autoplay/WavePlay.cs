@@ -23,6 +23,9 @@ public static class WavePlay
         var prefs = new MemoryPreferenceStore();
         SaveAt(prefs, scene, wave);
         using var host = new HeadlessHost(IronlineGame.Headless(prefs, new NullAnalyticsService(), seed));
+        // A real run is played one at a time, as the player's game is, and its loads collected as that game's are;
+        // the runs kept whole share the process many at a time.
+        host.Runtime.CollectAfterLoad = !keepWhole;
         if (!host.RunUntil(() => host.Scene.buildIndex == scene, BootFrames))
             throw new InvalidOperationException($"The boot scene never opened level scene {scene}.");
 

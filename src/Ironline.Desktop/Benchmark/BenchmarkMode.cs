@@ -195,6 +195,7 @@ public sealed class BenchmarkMode
         return reports;
     }
 
+    // The player's game, loads collected as the window's game collects them.
     private GameRuntime GameRuntimeFor(IPreferenceStore prefs, ScriptedInput input) => new(new RuntimeOptions
     {
         Scenes = IronlineGame.Scenes,
@@ -209,7 +210,7 @@ public sealed class BenchmarkMode
         Log = new ConsoleLogSink { ShowInfo = false },
         ScreenWidth = _options.WindowWidth,
         ScreenHeight = _options.WindowHeight,
-    });
+    }) { CollectAfterLoad = true };
 
     private (int drawn, BenchmarkReport? report) PlayShowcase(int instances, int frames, BenchmarkReport? report)
     {

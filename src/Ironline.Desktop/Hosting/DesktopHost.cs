@@ -133,6 +133,7 @@ public sealed class DesktopHost
             ScreenWidth = _screen.Width,
             ScreenHeight = _screen.Height,
         });
+        _runtime.CollectAfterLoad = true;
         Console.CancelKeyPress += OnCancel;
         try
         {

@@ -129,6 +129,12 @@ public sealed class GameRuntime
     /// </summary>
     public UpdateSplit? UpdateSplit { get; set; }
 
+    /// <summary>
+    /// Whether each scene load ends with a full collection: for a player's game, the one game in its process. Off
+    /// where many games share a process (tests, simulations), as a full collection stops all of them.
+    /// </summary>
+    public bool CollectAfterLoad { get; set; }
+
     /// <summary>Where templates live: never active, never drawn, cloned into scenes.</summary>
     public Scene TemplateLibrary { get; }
 
@@ -333,6 +339,6 @@ public sealed class GameRuntime
         // The old scene is all garbage now and the new one all survives: both are collected here, in the load's
         // own time, rather than in a frame of the battle that follows (where, with the old scene's bulk to account
         // for, the collector would make its next collection a full one).
-        GC.Collect();
+        if (CollectAfterLoad) GC.Collect();
     }
 }

@@ -73,6 +73,19 @@ public class SceneLoadTests
     });
 
     [Fact]
+    public void A_runtime_that_collects_after_loads_ends_each_load_with_a_full_collection()
+    {
+        using var host = TwoScenes();
+        host.Runtime.CollectAfterLoad = true;
+        int before = GC.CollectionCount(2);
+        SceneManager.LoadScene(1);
+        host.Step();
+
+        Assert.True(GC.CollectionCount(2) > before);
+        Assert.Equal(1, host.Scene.buildIndex);
+    }
+
+    [Fact]
     public void Every_component_is_injected_before_any_awake_and_start_follows_next_frame()
     {
         Consumer.order.Clear();
