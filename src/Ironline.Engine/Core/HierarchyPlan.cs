@@ -26,6 +26,9 @@ internal sealed class HierarchyPlan
     /// <summary>The objects alone, depth first.</summary>
     public readonly GameObject[] Objects;
 
+    /// <summary>Where the parts whose class has <c>Construct</c> methods sit, kept here by the injection container.</summary>
+    internal int[]? injected;
+
     // Each object's counts of changes to its parts and to its children when the plan was made.
     private readonly int[] _partsChanged, _childrenChanged;
 

@@ -129,13 +129,20 @@ public sealed class DiContainer
     internal void InjectCopy(HierarchyPlan plan, CopyMap.Slot[] copies)
     {
         var plans = plan.Plans;
+        foreach (int i in plan.injected ??= PartsWithConstructMethods(plans)) Call(copies[i].Copy!, plans[i]!.constructMethods!);
+    }
+
+    /// <summary>The places, in order, of the parts whose class has <c>Construct</c> methods, worked out once per plan.</summary>
+    private static int[] PartsWithConstructMethods(CopyPlan?[] plans)
+    {
+        var at = new List<int>();
         for (int i = 0; i < plans.Length; i++)
         {
             var partPlan = plans[i];
             if (partPlan is null) continue;
-            var methods = partPlan.constructMethods ??= ConstructMethods(partPlan.Type);
-            if (methods.Length > 0) Call(copies[i].Copy!, methods);
+            if ((partPlan.constructMethods ??= ConstructMethods(partPlan.Type)).Length > 0) at.Add(i);
         }
+        return at.ToArray();
     }
 
     /// <summary>
