@@ -39,6 +39,12 @@ public class DebrisContentTests
         Assert.All(wreck.GetComponentsInChildren<Behaviour>(), b =>
             Assert.True(b is WaitAndShower or AddForcer || b.GetType().Assembly != typeof(Enemy).Assembly, $"{b.GetType().Name} on a wreck"));
         Assert.DoesNotContain(wreck.GetComponentsInChildren<Renderer>(), r => r is not MeshRenderer);
+        // Every mesh of the live model is in the wreck, and nothing that leads to no mesh (a muzzle's bare points).
+        var model = enemy.transform.Find(DebrisContent.ModelName)!;
+        Assert.Equal(model.GetComponentsInChildren<MeshFilter>(includeInactive: true).Count(f => f.sharedMesh is not null),
+            wreck.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count);
+        Assert.All(wreck.GetComponentsInChildren<Transform>(includeInactive: true), t =>
+            Assert.True(t == wreck.transform || t.GetComponentInChildren<MeshRenderer>(includeInactive: true) is not null, $"{t.name} on a wreck shows nothing"));
         var live = enemy.GetComponentInChildren<MeshRenderer>(includeInactive: true)!.sharedMaterial!.color;
         var dead = wreck.GetComponentInChildren<MeshRenderer>()!.sharedMaterial!.color;
         Assert.True(dead.r + dead.g + dead.b < 0.5f * (live.r + live.g + live.b), "the wreck is darker than the live model");

@@ -79,7 +79,7 @@ public static class DebrisContent
         return root;
     }
 
-    /// <summary>A copy of <paramref name="source"/>'s tree with only its meshes, under <paramref name="parent"/> at the same local pose.</summary>
+    /// <summary>A copy of <paramref name="source"/>'s tree with only its meshes and the branches that lead to them, under <paramref name="parent"/> at the same local pose.</summary>
     private static Transform CopyMeshes(Transform source, Transform parent, Dictionary<Material, Material> paints)
     {
         var go = new GameObject(source.name);
@@ -99,8 +99,21 @@ public static class DebrisContent
             copy.blobShadow = renderer.blobShadow;
             copy.blobShadowRadius = renderer.blobShadowRadius;
         }
-        for (int i = 0; i < source.childCount; i++) CopyMeshes(source.GetChild(i), t, paints);
+        for (int i = 0; i < source.childCount; i++)
+            if (HasMesh(source.GetChild(i))) CopyMeshes(source.GetChild(i), t, paints);
         return t;
+    }
+
+    /// <summary>
+    /// Whether a branch of the model shows anything: a branch of bare points (a muzzle and its flash's place) is left
+    /// out of the wreck, which fires nothing, so no wreck made in battle carries objects that nothing looks at.
+    /// </summary>
+    private static bool HasMesh(Transform branch)
+    {
+        if (branch.GetComponent<MeshFilter>()?.sharedMesh is not null && branch.GetComponent<MeshRenderer>() is not null) return true;
+        for (int i = 0; i < branch.childCount; i++)
+            if (HasMesh(branch.GetChild(i))) return true;
+        return false;
     }
 
     private static Material Darkened(Material source, Dictionary<Material, Material> paints)
