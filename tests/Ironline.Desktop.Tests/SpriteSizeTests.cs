@@ -54,6 +54,15 @@ public class SpriteSizeTests
         Assert.Equal(0f, frame.WidestParticle);
     }
 
+    [Theory]
+    // particles in the frame, the widest in pixels, the widest point the GL draws (0: none from here), drawn as points
+    [InlineData(8300, 4f, 255f, true)]
+    [InlineData(8300, 300f, 255f, false)] // one too wide for a point: the frame's particles stay quads
+    [InlineData(8300, 4f, 0f, false)]
+    [InlineData(40, 4f, 255f, false)]     // a few dozen cost less as quads than another program and point state
+    public void Particles_are_points_only_where_they_all_fit_and_there_are_enough(int particles, float widest, float largestPoint, bool points)
+        => Assert.Equal(points, SpriteProgram.Suits(particles, widest, largestPoint));
+
     /// <summary>Pixel height on the screen of a world point (y down), or null behind the camera.</summary>
     private static Vector2? Pixel(Vector3 world, Matrix4x4 viewProjection)
     {

@@ -33,24 +33,41 @@ internal sealed class UiPass : IDisposable
         _outlined.Dispose();
     }
 
+    /// <summary>Fewest outlined texts in a draw list for them to be held and drawn together.</summary>
+    public const int FewestHeld = 8;
+
     /// <summary>
-    /// Draws a collected frame's interface items (<see cref="UiDrawList"/>), in order. Outlined text that follows
-    /// outlined text is held and drawn together, before the next item of another kind.
+    /// Draws a collected frame's interface items (<see cref="UiDrawList"/>), in order. Where the list has enough
+    /// outlined text for it to pay (<see cref="HoldsOutlined"/>), outlined text that follows outlined text is held
+    /// and drawn together, before the next item of another kind.
     /// </summary>
     public void Draw(List<UiDrawItem> items, ScreenTransform screen)
     {
         Begin2D(screen);
         _text.HoldScreen = screen;
+        bool hold = HoldsOutlined(items);
         foreach (var item in items)
         {
             if (_text.HasHeld && !(item.kind == UiDrawKind.Text && item.outline)) DrawHeld(screen);
-            DrawItem(item, screen);
+            DrawItem(item, screen, hold);
         }
         if (_text.HasHeld) DrawHeld(screen);
         Rlgl.DrawRenderBatchActive();
     }
 
     private void DrawHeld(ScreenTransform screen) => _text.DrawHeld(screen);
+
+    /// <summary>
+    /// Whether a draw list's outlined text is held and drawn in one pass: a few lines cost less drawn copy by copy
+    /// than taking up another program and blending for them.
+    /// </summary>
+    public static bool HoldsOutlined(List<UiDrawItem> items)
+    {
+        int outlined = 0;
+        foreach (var item in items)
+            if (item.kind == UiDrawKind.Text && item.outline && ++outlined >= FewestHeld) return true;
+        return false;
+    }
 
     /// <summary>Pixel-exact 2D over the whole framebuffer (whatever raylib's own DPI scaling).</summary>
     public static void Begin2D(ScreenTransform screen)
@@ -66,7 +83,7 @@ internal sealed class UiPass : IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
-    private void DrawItem(in UiDrawItem item, ScreenTransform screen)
+    private void DrawItem(in UiDrawItem item, ScreenTransform screen, bool hold)
     {
         var r = item.rect;
         var box = new Rectangle(r.x, screen.EngineToDrawY(r.y + r.height), r.width, r.height);
@@ -81,7 +98,7 @@ internal sealed class UiPass : IDisposable
             Rlgl.Translatef(-pivot.X, -pivot.Y, 0);
         }
         if (rotated && _text.HasHeld) _text.DrawHeld(screen);
-        if (item.kind == UiDrawKind.Text) DrawText(item, box, hold: !rotated);
+        if (item.kind == UiDrawKind.Text) DrawText(item, box, hold && !rotated);
         else DrawImage(item, box, screen, rotated);
         if (rotated) Rlgl.PopMatrix();
     }

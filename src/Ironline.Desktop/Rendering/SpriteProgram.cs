@@ -5,8 +5,9 @@ namespace Ironline.Desktop;
 
 /// <summary>
 /// The point-sprite shader for particles (<see cref="ShaderSources.SpriteVertex"/>) with its uniform locations,
-/// and whether a frame's particles can be drawn with it: only where it compiled, the GL draws points from here,
-/// and the frame's widest particle is no wider than the widest point the GL draws.
+/// and whether a frame's particles are drawn with it: only where it compiled, the GL draws points from here, the
+/// frame's widest particle is no wider than the widest point the GL draws, and the frame has enough particles for
+/// the fewer corners to outweigh taking up another program and point state (a few dozen stay quads).
 /// </summary>
 internal sealed class SpriteProgram
 {
@@ -28,11 +29,18 @@ internal sealed class SpriteProgram
         _viewportHeight = _shader.Uniform("viewportHeight");
     }
 
-    /// <summary>Whether every particle of <paramref name="frame"/> fits in a point this GL draws.</summary>
-    public bool Fits(FrameData frame) => Fits(frame.WidestParticle, _largestPoint);
+    /// <summary>Fewest particles in a frame for them to be drawn as points.</summary>
+    public const int FewestParticles = 512;
 
-    /// <summary>A particle as wide as <paramref name="widest"/> pixels fits where points up to <paramref name="largestPoint"/> are drawn (0: none).</summary>
-    public static bool Fits(float widest, float largestPoint) => largestPoint > 0f && widest <= largestPoint;
+    /// <summary>Whether the particles of <paramref name="frame"/> are drawn as points.</summary>
+    public bool Suits(FrameData frame) => Suits(frame.ParticlesDrawn, frame.WidestParticle, _largestPoint);
+
+    /// <summary>
+    /// Whether <paramref name="particles"/> particles, the widest <paramref name="widest"/> pixels across, are drawn as
+    /// points where the GL draws them up to <paramref name="largestPoint"/> pixels (0: not at all).
+    /// </summary>
+    public static bool Suits(int particles, float widest, float largestPoint)
+        => particles >= FewestParticles && largestPoint > 0f && widest <= largestPoint;
 
     public void Use(in FrameView view, int screenHeight)
     {

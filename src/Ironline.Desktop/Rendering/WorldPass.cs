@@ -7,7 +7,7 @@ namespace Ironline.Desktop;
 /// Soft blob shadows, lines and particles of a collected frame, drawn with our world shader after the opaque
 /// meshes, depth-tested but not writing depth. Shadows (a square of a radial fade on the ground) and particles
 /// (camera-facing squares) go through a <see cref="QuadBatch"/>, one upload a frame; particles are drawn as
-/// point sprites where the frame's all fit in one (the same pixels, a quarter of the corners for the GL to
+/// point sprites where there are enough of them and the frame's all fit in one (the same pixels, a quarter of the corners for the GL to
 /// shade and bin), else as quads. Lines, few, go through raylib's vertex batch. Without the shader everything
 /// falls back to raylib's batch and default shader with our matrix.
 /// </summary>
@@ -74,7 +74,7 @@ internal sealed class WorldPass
     private void DrawParticles(FrameData frame, QuadBatch batch)
     {
         var quads = frame.Quads;
-        if (_sprites is not null && _sprites.Fits(frame))
+        if (_sprites is not null && _sprites.Suits(frame))
         {
             _sprites.Use(frame.View, frame.Screen.Height);
             batch.DrawRunsAsPoints(quads, frame.ParticleRun, quads.Runs, _textureOf);
