@@ -15,6 +15,9 @@ public sealed class ProjectileCase : SceneSystem
     public const string AheadName = "ProjectilesMadeAhead";
 
     private readonly Dictionary<Component, Queue<Component>> _ahead = new();
+    // Read into again at each copy made ahead, so that making one leaves no lists behind.
+    private readonly List<ParticleSystem> _effects = new();
+    private readonly List<Collider> _colliders = new();
     private GameObject? _holder;
 
     public override SystemPhase Phase => SystemPhase.Physics;
@@ -45,8 +48,12 @@ public sealed class ProjectileCase : SceneSystem
         var made = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity, _holder.transform);
         // Switched off as well, so that hanging it under its shot's parent wakes nothing before it is placed.
         made.gameObject.SetActive(false);
-        foreach (var effect in made.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) effect.Prepare();
-        foreach (var collider in made.GetComponentsInChildren<Collider>(includeInactive: true)) collider.Prepare();
+        made.gameObject.GetComponentsInChildren(_effects, includeInactive: true);
+        foreach (var effect in _effects) effect.Prepare();
+        made.gameObject.GetComponentsInChildren(_colliders, includeInactive: true);
+        foreach (var collider in _colliders) collider.Prepare();
+        _effects.Clear();
+        _colliders.Clear();
         queue.Enqueue(made);
         Waiting++;
         return made;
