@@ -8,8 +8,8 @@ namespace Ironline.Desktop;
 /// the premultiplied colour it works out (the four outline copies and the fill laid one over the other). A software
 /// GL shades and blends each glyph's pixels once instead of five times. Attribute locations are those of
 /// <see cref="ShaderSources.OutlinedTextVertex"/>. Each draw of a frame writes a buffer of its own, and a frame's
-/// buffers are written again three frames later: writing a buffer the GL is still to read from would make a software
-/// GL finish everything drawn so far first.
+/// buffers are written again three frames later, so no draw writes a buffer an earlier one may still be read from
+/// (a software GL reads the corners during the call; a graphics card may read them later and would make the write wait).
 /// </summary>
 internal sealed class OutlinedTextBatch : IDisposable
 {
