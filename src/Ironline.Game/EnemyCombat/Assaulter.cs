@@ -52,12 +52,15 @@ public class Assaulter : Behaviour, IBringsAhead
     protected override void Awake() => _startRotation = transform.rotation;
 
     // A gun whose shots outlast its recharge has several out at once: as many as it can fire while the first is
-    // still out, fired from here, which is as far from the target as the turret will be. Its factory brings the first.
+    // still out, fired from here, which is as far from the target as the turret will be, or from its reach when it
+    // stands beyond it (it holds its fire until then). Its factory brings the first.
     protected override void Start()
     {
         var gun = _enemyWeapon?.Gun;
         if (gun is null || _target == null) return;
-        float seconds = gun.FlightSeconds(Vector3.Distance(transform.position, _target.position));
+        float distance = Vector3.Distance(transform.position, _target.position);
+        if (_startAttackOnDistant > 0f) distance = MathF.Min(distance, _startAttackOnDistant);
+        float seconds = gun.FlightSeconds(distance);
         _shotsAhead = _enemyWeapon!.ShotsWithin(seconds) - 1;
         if (_shotsAhead > 0) gameObject.scene.GetSystem<AheadQueue>().Add(this);
     }

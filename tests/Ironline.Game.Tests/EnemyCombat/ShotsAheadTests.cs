@@ -55,29 +55,34 @@ public class ShotsAheadTests
         Assert.Equal(seconds, gun.FlightSeconds(distance), 4);
     }
 
-    [Fact]
-    public void A_turret_whose_shells_outlast_its_recharge_brings_one_for_each_shot_out_at_once_and_fires_them_without_new_copies()
+    [Theory]
+    // 12 m at 5 m/s and a 0.5 s explosion: 2.9 s out, with a shot each second.
+    [InlineData(100f, 12f, 3)]
+    // Beyond a reach of 6 m it holds its fire; from there (5.9 m) a shell is out 1.68 s: two at once.
+    [InlineData(6f, 5.9f, 2)]
+    public void A_turret_whose_shells_outlast_its_recharge_brings_one_for_each_shot_out_at_once_and_fires_them_without_new_copies(
+        float reach, float firesFrom, int shells)
     {
         ArcMover template = null!;
         Assaulter turret = null!;
         Weapons gun = null!;
-        // 12 m at 5 m/s and a 0.5 s explosion: 2.9 s out, with a shot each second.
         using var rig = new CombatRig(r =>
         {
             var (mover, hit) = ProjectileKit.Arc(effect: 0.5f);
             template = mover;
             gun = ProjectileKit.Gun(ProjectileKit.Factory(mover, hit), new Vector3(0f, 0f, 12f), recharge: 1f, speed: 5f);
             turret = gun.gameObject.AddComponent<Assaulter>();
-            turret.Setup(gun, 100f, 100f);
+            turret.Setup(gun, 100f, reach);
             turret.SetTarget(r.Marker.transform);
         });
         var known = rig.Host.Scene.GetSystem<ProjectileCase>();
         rig.Host.Step();
-        Assert.Equal(3, known.AheadCount(template) + rig.Movers().Count);
+        Assert.Equal(shells, known.AheadCount(template) + rig.Movers().Count);
 
+        turret.transform.position = new Vector3(0f, 0f, firesFrom);
         rig.Host.RunFor(2.5f);
-        // Three shells fired, all taken from those made ahead; none was copied from the template at the shot.
-        Assert.Equal(3, rig.Movers().Count + rig.Movers(active: false).Count);
+        // Its shells fired, all taken from those made ahead; none was copied from the template at the shot.
+        Assert.Equal(shells, rig.Movers().Count + rig.Movers(active: false).Count);
         Assert.Equal(0, known.AheadCount(template));
         var holder = EngineObject.FindObjectsOfType<Transform>(includeInactive: true).Single(t => t.name == ProjectileCase.AheadName);
         Assert.Equal(0, holder.childCount);
