@@ -25,26 +25,12 @@ internal sealed class OutlinedTextBatch : IDisposable
     private int _frame;
     private int _draw;
 
-    public unsafe OutlinedTextBatch()
+    public OutlinedTextBatch()
     {
         _shader = GpuShader.Load(ShaderSources.OutlinedTextVertex, ShaderSources.OutlinedTextFragment);
         if (!_shader.IsValid) return;
         _screenSize = _shader.Uniform("screenSize");
-        var indices = new ushort[QuadList.MaxRunQuads * 6];
-        for (int q = 0; q < QuadList.MaxRunQuads; q++)
-        {
-            int v = q * 4, i = q * 6;
-            indices[i] = (ushort)v;
-            indices[i + 1] = (ushort)(v + 1);
-            indices[i + 2] = (ushort)(v + 2);
-            indices[i + 3] = (ushort)v;
-            indices[i + 4] = (ushort)(v + 2);
-            indices[i + 5] = (ushort)(v + 3);
-        }
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        fixed (ushort* data = indices) _ebo = Rlgl.LoadVertexBufferElement(data, indices.Length * sizeof(ushort), false);
-        Rlgl.DisableVertexArray();
+        (_vao, _ebo) = QuadVertexArray.Create();
     }
 
     /// <summary>False where the shader did not compile: outlined text is then drawn copy by copy.</summary>

@@ -20,24 +20,7 @@ internal sealed class QuadBatch
     private readonly int[] _capacities = new int[Buffers];
     private int _current;
 
-    public unsafe QuadBatch()
-    {
-        var indices = new ushort[QuadList.MaxRunQuads * 6];
-        for (int q = 0; q < QuadList.MaxRunQuads; q++)
-        {
-            int v = q * 4, i = q * 6;
-            indices[i] = (ushort)v;
-            indices[i + 1] = (ushort)(v + 1);
-            indices[i + 2] = (ushort)(v + 2);
-            indices[i + 3] = (ushort)v;
-            indices[i + 4] = (ushort)(v + 2);
-            indices[i + 5] = (ushort)(v + 3);
-        }
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        fixed (ushort* data = indices) _ebo = Rlgl.LoadVertexBufferElement(data, indices.Length * sizeof(ushort), false);
-        Rlgl.DisableVertexArray();
-    }
+    public QuadBatch() => (_vao, _ebo) = QuadVertexArray.Create();
 
     /// <summary>Sends every quad of the frame to the GPU; call once before drawing its runs.</summary>
     public unsafe void Upload(QuadList quads)
