@@ -65,6 +65,19 @@ public abstract class Collider : Behaviour
         transform.colliders ??= new List<Collider>(CollidersOnObject());
     }
 
+    /// <summary><see cref="Prepare"/> for every collider at and below <paramref name="root"/>, inactive ones too.</summary>
+    public static void PrepareAll(GameObject root)
+    {
+        var found = t_found ??= new List<Collider>();
+        root.GetComponentsInChildren(found, includeInactive: true);
+        foreach (var collider in found) collider.Prepare();
+        found.Clear();
+    }
+
+    // Read into again at each call, so that preparing a copy leaves no list behind; one per thread, as games in
+    // tests run side by side.
+    [ThreadStatic] private static List<Collider>? t_found;
+
     private int CollidersOnObject()
     {
         int n = 0;

@@ -12,8 +12,6 @@ public sealed class PartSpares : SceneSystem
     public const string HolderName = "SpareParts";
 
     private readonly Dictionary<(Type Kind, string Part), Queue<Droper>> _spares = new();
-    // Read into again at each spare made, so that making one leaves no list behind.
-    private readonly List<Collider> _colliders = new();
     private GameObject? _holder;
 
     public override SystemPhase Phase => SystemPhase.Physics;
@@ -50,9 +48,7 @@ public sealed class PartSpares : SceneSystem
     {
         var copy = EngineObject.Instantiate(part, part.transform.position, part.transform.rotation, Holder());
         // Its colliders' lists come now as well, so that its first wake when thrown allocates nothing.
-        copy.gameObject.GetComponentsInChildren(_colliders, includeInactive: true);
-        foreach (var collider in _colliders) collider.Prepare();
-        _colliders.Clear();
+        Collider.PrepareAll(copy.gameObject);
         Park(key, copy);
         return copy;
     }

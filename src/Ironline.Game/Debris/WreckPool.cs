@@ -14,8 +14,6 @@ public sealed class WreckPool : SceneSystem
     public const string HolderName = "SunkWrecks";
 
     private readonly Dictionary<GameObject, Queue<WaitAndShower>> _sunk = new();
-    // Read into again at each wreck made ahead, so that making one leaves no list behind.
-    private readonly List<Collider> _colliders = new();
     private GameObject? _holder;
 
     public override SystemPhase Phase => SystemPhase.Physics;
@@ -61,9 +59,7 @@ public sealed class WreckPool : SceneSystem
         }
         shower.PoolFrom(this, template);
         // Its colliders' lists come now as well, so that its first wake at a death allocates nothing.
-        made.GetComponentsInChildren(_colliders, includeInactive: true);
-        foreach (var collider in _colliders) collider.Prepare();
-        _colliders.Clear();
+        Collider.PrepareAll(made);
         Enqueue(shower, template);
     }
 

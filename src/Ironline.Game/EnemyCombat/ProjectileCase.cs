@@ -15,9 +15,8 @@ public sealed class ProjectileCase : SceneSystem
     public const string AheadName = "ProjectilesMadeAhead";
 
     private readonly Dictionary<Component, Queue<Component>> _ahead = new();
-    // Read into again at each copy made ahead, so that making one leaves no lists behind.
+    // Read into again at each copy made ahead, so that making one leaves no list behind.
     private readonly List<ParticleSystem> _effects = new();
-    private readonly List<Collider> _colliders = new();
     private GameObject? _holder;
 
     public override SystemPhase Phase => SystemPhase.Physics;
@@ -50,10 +49,8 @@ public sealed class ProjectileCase : SceneSystem
         made.gameObject.SetActive(false);
         made.gameObject.GetComponentsInChildren(_effects, includeInactive: true);
         foreach (var effect in _effects) effect.Prepare();
-        made.gameObject.GetComponentsInChildren(_colliders, includeInactive: true);
-        foreach (var collider in _colliders) collider.Prepare();
         _effects.Clear();
-        _colliders.Clear();
+        Collider.PrepareAll(made.gameObject);
         queue.Enqueue(made);
         Waiting++;
         return made;
