@@ -42,7 +42,7 @@ internal sealed class TextDrawer : IDisposable
     }
 
     /// <summary>Whether outlined lines are held to be drawn together by <see cref="DrawHeld"/>.</summary>
-    public bool HasHeld => _held.Quads > 0;
+    private bool HasHeld => _held.Quads > 0;
 
     /// <summary>
     /// Lets outlined lines be held as glyph quads and drawn in one go by <paramref name="batch"/>, where the
@@ -87,7 +87,7 @@ internal sealed class TextDrawer : IDisposable
             if (outline is { } held && hold && _outlined is not null
                 && _held.Add(_fonts.For(fit.size), line, pos, fit.size, _fonts.Spacing(fit.size), color, held, d))
                 continue;
-            if (HasHeld) DrawHeld(HoldScreen);
+            DrawHeld(HoldScreen);
             if (outline is { } o)
             {
                 Draw(line, pos + new Vector2(-d, 0), fit.size, o);

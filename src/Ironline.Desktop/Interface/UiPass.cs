@@ -48,14 +48,12 @@ internal sealed class UiPass : IDisposable
         bool hold = HoldsOutlined(items);
         foreach (var item in items)
         {
-            if (_text.HasHeld && !(item.kind == UiDrawKind.Text && item.outline)) DrawHeld(screen);
+            if (!(item.kind == UiDrawKind.Text && item.outline)) _text.DrawHeld(screen);
             DrawItem(item, screen, hold);
         }
-        if (_text.HasHeld) DrawHeld(screen);
+        _text.DrawHeld(screen);
         Rlgl.DrawRenderBatchActive();
     }
-
-    private void DrawHeld(ScreenTransform screen) => _text.DrawHeld(screen);
 
     /// <summary>
     /// Whether a draw list's outlined text is held and drawn in one pass: a few lines cost less drawn copy by copy
@@ -97,7 +95,7 @@ internal sealed class UiPass : IDisposable
             Rlgl.Rotatef(-item.rotation, 0, 0, 1); // counterclockwise with y up is negative with y down
             Rlgl.Translatef(-pivot.X, -pivot.Y, 0);
         }
-        if (rotated && _text.HasHeld) _text.DrawHeld(screen);
+        if (rotated) _text.DrawHeld(screen);
         if (item.kind == UiDrawKind.Text) DrawText(item, box, hold && !rotated);
         else DrawImage(item, box, screen, rotated);
         if (rotated) Rlgl.PopMatrix();
